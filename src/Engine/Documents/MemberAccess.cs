@@ -1,0 +1,76 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using TripleZoo.Engine.Scene;
+
+namespace TripleZoo.Engine.Documents;
+
+/// <summary>
+/// The members that documents set and copies carry: public instance fields, non-public fields marked
+/// <see cref="SerializedAttribute"/>, and public read-write properties declared below <see cref="Component"/>.
+/// Fields marked <see cref="NonSerializedAttribute"/> and read-only fields are left out.
+/// </summary>
+public sealed class MemberAccess
+{
+    private static readonly ConcurrentDictionary<Type, MemberAccess[]> Cache = new();
+
+    private readonly FieldInfo? _field;
+    private readonly PropertyInfo? _property;
+
+    private MemberAccess(FieldInfo field)
+    {
+        _field = field;
+        Name = field.Name;
+        Type = field.FieldType;
+    }
+
+    private MemberAccess(PropertyInfo property)
+    {
+        _property = property;
+        Name = property.Name;
+        Type = property.PropertyType;
+    }
+
+    public string Name { get; }
+    public Type Type { get; }
+
+    public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
+
+    public void Set(object target, object? value)
+    {
+        if (_field is not null) _field.SetValue(target, value);
+        else _property!.SetValue(target, value);
+    }
+
+    public static IReadOnlyList<MemberAccess> For(Type type) => Cache.GetOrAdd(type, Collect);
+
+    public static MemberAccess? Find(Type type, string name)
+    {
+        foreach (var m in For(type))
+            if (m.Name == name) return m;
+        return null;
+    }
+
+    private static MemberAccess[] Collect(Type type)
+    {
+        var members = new List<MemberAccess>();
+        // Base classes first, so members come in declaration order from the root down.
+        var chain = new Stack<Type>();
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType) chain.Push(t);
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var t in chain)
+        {
+            foreach (var f in t.GetFields(Declared))
+            {
+                if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute)) || f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute))) continue;
+                if (f.IsPublic || f.IsDefined(typeof(SerializedAttribute))) members.Add(new MemberAccess(f));
+            }
+            if (!typeof(Component).IsAssignableFrom(type)) continue;
+            foreach (var p in t.GetProperties(Declared))
+            {
+                if (p.GetIndexParameters().Length > 0 || p.GetMethod is not { IsPublic: true } || p.SetMethod is not { IsPublic: true }) continue;
+                members.Add(new MemberAccess(p));
+            }
+        }
+        return members.ToArray();
+    }
+}

@@ -1,0 +1,8 @@
+namespace TripleZoo.Engine.Graphics;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

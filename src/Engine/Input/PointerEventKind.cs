@@ -1,0 +1,9 @@
+namespace TripleZoo.Engine.Input;
+
+public enum PointerEventKind
+{
+    Down,
+    Move,
+    Up,
+    Wheel,
+}

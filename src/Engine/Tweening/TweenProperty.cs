@@ -1,0 +1,7 @@
+namespace TripleZoo.Engine.Tweening;
+
+public enum TweenProperty
+{
+    LocalPosition,
+    LocalScale,
+}
