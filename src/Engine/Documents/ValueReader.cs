@@ -33,8 +33,8 @@ internal sealed class ValueReader
 
         if (type == typeof(string)) return value.ValueKind == JsonValueKind.String ? value.GetString() : throw Mismatch(value, type);
         if (type == typeof(bool)) return value.ValueKind is JsonValueKind.True or JsonValueKind.False ? value.GetBoolean() : throw Mismatch(value, type);
-        if (type == typeof(int)) return value.TryGetInt32(out var i) ? i : throw Mismatch(value, type);
-        if (type == typeof(long)) return value.TryGetInt64(out var l) ? l : throw Mismatch(value, type);
+        if (type == typeof(int)) return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) ? i : throw Mismatch(value, type);
+        if (type == typeof(long)) return value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var l) ? l : throw Mismatch(value, type);
         if (type == typeof(float)) return value.ValueKind == JsonValueKind.Number ? value.GetSingle() : throw Mismatch(value, type);
         if (type == typeof(double)) return value.ValueKind == JsonValueKind.Number ? value.GetDouble() : throw Mismatch(value, type);
         if (type.IsEnum) return Enum(value, type);
@@ -68,7 +68,7 @@ internal sealed class ValueReader
     private static object Enum(JsonElement value, Type type)
     {
         if (value.ValueKind == JsonValueKind.String && System.Enum.TryParse(type, value.GetString(), ignoreCase: false, out var named)) return named!;
-        if (value.TryGetInt32(out var number)) return System.Enum.ToObject(type, number);
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number)) return System.Enum.ToObject(type, number);
         throw Mismatch(value, type);
     }
 

@@ -1,0 +1,179 @@
+using System.Collections;
+using TripleZoo.Engine.Scene;
+using TripleZoo.Engine.Threading;
+
+namespace TripleZoo.Engine.Tests.Threading;
+
+public sealed class SchedulerTests : IDisposable
+{
+    private readonly TestEngine _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private GameEngine Engine => _host.Engine;
+
+    /// <summary>Starts an async routine inside a frame, as game code would, and records where each await resumed.</summary>
+    private List<(string Step, int Frame, bool Main)> Run(Func<Action<string>, Task> routine)
+    {
+        var log = new List<(string, int, bool)>();
+        Engine.RunOnMain(() => _ = routine(step => log.Add((step, Engine.Time.FrameCount, Engine.IsMainThread))));
+        return log;
+    }
+
+    [Fact]
+    public void NextFrameResumesInTheFollowingFrameOnTheMainThread()
+    {
+        _host.Step();
+        var log = Run(async mark =>
+        {
+            mark("begin");
+            await Wait.NextFrame();
+            mark("next");
+            await Wait.Frames(3);
+            mark("three later");
+        });
+
+        _host.Step(5);
+        Assert.Equal([("begin", 1, true), ("next", 2, true), ("three later", 5, true)], log);
+    }
+
+    [Fact]
+    public void GameTimeDelaysFollowTheTimeScaleAndRealTimeDelaysDoNot()
+    {
+        _host.Step();
+        Engine.Time.TimeScale = 0.5f;
+        var log = Run(async mark =>
+        {
+            var game = Wait.Seconds(0.125f);
+            var real = Wait.RealSeconds(0.125f);
+            await real;
+            mark("real");
+            await game;
+            mark("game");
+        });
+
+        _host.Step(20);
+        // 0.125 s is 8 frames of real time and 16 at half speed; the first frame has no game time.
+        Assert.Equal([("real", 9, true), ("game", 17, true)], log);
+    }
+
+    [Fact]
+    public void AZeroDelayStillWaitsForTheNextFrameBoundary()
+    {
+        _host.Step();
+        var log = Run(async mark =>
+        {
+            await Wait.Seconds(0);
+            mark("after");
+        });
+        Assert.Empty(log);
+        _host.Step();
+        Assert.Equal([("after", 2, true)], log);
+    }
+
+    [Fact]
+    public void EndOfFrameResumesAfterLateUpdatesAndBeforeDestruction()
+    {
+        var probe = new SceneObject("probe").AddComponent<FrameProbe>();
+        _host.Step();
+        probe.Log.Clear();
+        Engine.RunOnMain(() => probe.WaitForEndOfFrame());
+        probe.SceneObject.Destroy();
+        _host.Step();
+        Assert.Equal(["update", "late", "end of frame", "destroyed"], probe.Log);
+    }
+
+    [Fact]
+    public void ContinuationsPostedFromAnotherThreadRunInsideTheNextFrame()
+    {
+        _host.Step();
+        var log = Run(async mark =>
+        {
+            await Task.Run(() => { }).ConfigureAwait(true);
+            mark("back");
+        });
+        // The worker finishes on its own time; the continuation waits for a frame to run it.
+        SpinWait.SpinUntil(() => Engine.Scheduler.Context.PendingCount > 0, TimeSpan.FromSeconds(5));
+        Assert.Empty(log);
+        _host.Step();
+        Assert.Single(log);
+        Assert.True(log[0].Main);
+    }
+
+    [Fact]
+    public void CancellingAWaitFaultsItAsCancelled()
+    {
+        using var cancel = new CancellationTokenSource();
+        Task? wait = null;
+        Engine.RunOnMain(() => wait = Wait.Seconds(10, cancel.Token));
+        cancel.Cancel();
+        _host.Step();
+        Assert.True(wait!.IsCanceled);
+    }
+
+    [Fact]
+    public void RoutinesRunTheirFirstStepAtOnceAndEndWithTheirHost()
+    {
+        var host = new SceneObject("host").AddComponent<FrameProbe>();
+        var steps = new List<int>();
+        var routine = host.StartRoutine(Count(steps));
+        Assert.Equal([0], steps);
+
+        _host.Step(2);
+        Assert.Equal([0, 1, 2], steps);
+
+        host.SceneObject.SetActive(false);
+        _host.Step(3);
+        Assert.False(routine.IsRunning);
+        Assert.Equal([0, 1, 2], steps);
+    }
+
+    [Fact]
+    public void RoutinesWaitForSecondsAndNestedRoutines()
+    {
+        var host = new SceneObject("host").AddComponent<FrameProbe>();
+        var log = new List<string>();
+        host.StartRoutine(Outer(log));
+        _host.Step(30);
+        Assert.Equal(["outer", "inner", "inner done", "outer done"], log);
+        Assert.True(_host.Engine.Time.Time >= 0.2);
+    }
+
+    private static IEnumerator Count(List<int> steps)
+    {
+        for (var i = 0; ; i++)
+        {
+            steps.Add(i);
+            yield return null;
+        }
+    }
+
+    private static IEnumerator Outer(List<string> log)
+    {
+        log.Add("outer");
+        yield return Inner(log);
+        log.Add("outer done");
+    }
+
+    private static IEnumerator Inner(List<string> log)
+    {
+        log.Add("inner");
+        yield return new WaitForSeconds(0.2f);
+        log.Add("inner done");
+    }
+
+    private sealed class FrameProbe : Component, IUpdatable, ILateUpdatable
+    {
+        public readonly List<string> Log = new();
+
+        public void Update() => Log.Add("update");
+        public void LateUpdate() => Log.Add("late");
+        protected override void OnDestroyed() => Log.Add("destroyed");
+
+        public async void WaitForEndOfFrame()
+        {
+            await Wait.EndOfFrame();
+            Log.Add("end of frame");
+        }
+    }
+}
