@@ -123,7 +123,7 @@ public static class JsonFieldWriter
             WriteString(json, text);
     }
 
-    internal static void WriteString(StringBuilder json, string? text)
+    private static void WriteString(StringBuilder json, string? text)
     {
         json.Append('"');
         foreach (var c in text ?? string.Empty)

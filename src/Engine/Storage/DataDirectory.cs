@@ -36,7 +36,7 @@ public sealed class DataDirectory
         ValidateGameName(gameName);
         if (!string.IsNullOrWhiteSpace(overrideDirectory))
             return Path.GetFullPath(overrideDirectory);
-        return Path.Combine(BaseFolder(), gameName);
+        return Path.GetFullPath(Path.Combine(BaseFolder(), gameName));
     }
 
     /// <summary>Resolves the data folder and creates it if missing.</summary>
