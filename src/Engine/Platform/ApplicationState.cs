@@ -1,0 +1,71 @@
+using System.Globalization;
+
+namespace TripleZoo.Engine.Platform;
+
+/// <summary>Facts about the running application and the controls the game has over it.</summary>
+/// <remarks>
+/// The frame loop reads <see cref="TargetFrameRate"/> and <see cref="RunInBackground"/> every frame and stops after
+/// the frame in which <see cref="IsQuitRequested"/> became true.
+/// </remarks>
+public sealed class ApplicationState
+{
+    private readonly Func<Uri, bool> _openUrl;
+    private int _quitRequested;
+
+    /// <param name="platform">The operating system.</param>
+    /// <param name="systemLanguage">The player's language, e.g. from <see cref="SystemLanguages.Detect"/>.</param>
+    /// <param name="openUrl">Hands an http(s) URL to the system browser; returns whether it started.</param>
+    public ApplicationState(DesktopPlatform platform, SystemLanguage systemLanguage, Func<Uri, bool> openUrl)
+    {
+        Platform = platform;
+        SystemLanguage = systemLanguage;
+        _openUrl = openUrl ?? throw new ArgumentNullException(nameof(openUrl));
+    }
+
+    /// <summary>Raised once, on the thread of the first <see cref="Quit"/> call.</summary>
+    public event Action? Quitting;
+
+    /// <summary>The state of this process: its operating system, UI culture or locale, and system browser.</summary>
+    public static ApplicationState ForCurrentProcess()
+    {
+        var platform = CurrentPlatform();
+        var language = SystemLanguages.Detect(CultureInfo.CurrentUICulture.Name, platform == DesktopPlatform.Linux, Environment.GetEnvironmentVariable);
+        return new ApplicationState(platform, language, SystemBrowser.For(platform));
+    }
+
+    public static DesktopPlatform CurrentPlatform() =>
+        OperatingSystem.IsWindows() ? DesktopPlatform.Windows
+        : OperatingSystem.IsLinux() ? DesktopPlatform.Linux
+        : OperatingSystem.IsMacOS() ? DesktopPlatform.MacOS
+        : DesktopPlatform.Other;
+
+    public DesktopPlatform Platform { get; }
+
+    public SystemLanguage SystemLanguage { get; }
+
+    /// <summary>Frames per second the loop aims for; 60 by default. Zero or less means as fast as possible.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Whether the game keeps updating while its window is not focused; false by default.</summary>
+    public bool RunInBackground { get; set; }
+
+    public bool IsQuitRequested => Volatile.Read(ref _quitRequested) != 0;
+
+    /// <summary>Asks the application to end after the current frame. Only the first call raises <see cref="Quitting"/>.</summary>
+    public void Quit()
+    {
+        if (Interlocked.Exchange(ref _quitRequested, 1) == 0)
+            Quitting?.Invoke();
+    }
+
+    /// <summary>Opens an absolute http or https URL in the system browser.</summary>
+    /// <returns>False for any other URL (nothing is launched) or when the browser could not be started.</returns>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            || string.IsNullOrEmpty(uri.Host))
+            return false;
+        return _openUrl(uri);
+    }
+}

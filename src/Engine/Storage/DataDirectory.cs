@@ -1,0 +1,75 @@
+namespace TripleZoo.Engine.Storage;
+
+/// <summary>Finds the folder where the game keeps its saves, preferences and log.</summary>
+/// <remarks>
+/// Order: an explicit override (the <c>--data-dir</c> option); on Linux <c>$XDG_DATA_HOME/&lt;game&gt;</c> when that
+/// variable is an absolute path, else <c>$HOME/.local/share/&lt;game&gt;</c>; elsewhere the system's local
+/// application data folder plus <c>&lt;game&gt;</c>. Everything read from the machine comes through the constructor.
+/// </remarks>
+public sealed class DataDirectory
+{
+    private readonly Func<string, string?> _getVariable;
+    private readonly bool _isLinux;
+    private readonly Func<Environment.SpecialFolder, string> _getFolder;
+
+    /// <param name="getVariable">Reads an environment variable; null when unset.</param>
+    /// <param name="isLinux">Whether the XDG rules apply.</param>
+    /// <param name="getFolder">Resolves a system folder (home, local application data).</param>
+    public DataDirectory(Func<string, string?> getVariable, bool isLinux, Func<Environment.SpecialFolder, string> getFolder)
+    {
+        _getVariable = getVariable ?? throw new ArgumentNullException(nameof(getVariable));
+        _isLinux = isLinux;
+        _getFolder = getFolder ?? throw new ArgumentNullException(nameof(getFolder));
+    }
+
+    /// <summary>The rules applied to this process's real environment.</summary>
+    public static DataDirectory ForCurrentProcess() =>
+        new(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), Environment.GetFolderPath);
+
+    /// <summary>The full path of the data folder, without touching the disk.</summary>
+    /// <param name="gameName">A plain folder name, e.g. <c>TripleZoo</c>.</param>
+    /// <param name="overrideDirectory">Wins when not null or blank; a relative path is taken from the working folder.</param>
+    /// <exception cref="ArgumentException">The game name is blank or contains a path separator.</exception>
+    /// <exception cref="InvalidOperationException">No home or application data folder can be found.</exception>
+    public string Resolve(string gameName, string? overrideDirectory)
+    {
+        ValidateGameName(gameName);
+        if (!string.IsNullOrWhiteSpace(overrideDirectory))
+            return Path.GetFullPath(overrideDirectory);
+        return Path.GetFullPath(Path.Combine(BaseFolder(), gameName));
+    }
+
+    /// <summary>Resolves the data folder and creates it if missing.</summary>
+    /// <exception cref="IOException">The folder cannot be created.</exception>
+    public string Ensure(string gameName, string? overrideDirectory)
+    {
+        var path = Resolve(gameName, overrideDirectory);
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    private string BaseFolder()
+    {
+        if (!_isLinux)
+            return NonEmpty(_getFolder(Environment.SpecialFolder.LocalApplicationData), "local application data");
+
+        // The XDG rules ignore relative values, which would otherwise depend on the working folder.
+        var xdg = _getVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+            return xdg;
+
+        var home = _getVariable("HOME");
+        if (string.IsNullOrEmpty(home))
+            home = _getFolder(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(NonEmpty(home, "home"), ".local", "share");
+    }
+
+    private static string NonEmpty(string? folder, string what) =>
+        string.IsNullOrEmpty(folder) ? throw new InvalidOperationException($"No {what} folder; pass a data directory explicitly.") : folder;
+
+    private static void ValidateGameName(string gameName)
+    {
+        if (string.IsNullOrWhiteSpace(gameName) || gameName.IndexOfAny(['/', '\\']) >= 0 || gameName is "." or "..")
+            throw new ArgumentException("The game name must be a plain folder name.", nameof(gameName));
+    }
+}
