@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using TripleZoo.TableExport.Schema;
 
 namespace TripleZoo.TableExport;
@@ -23,11 +24,7 @@ public static class ContentRules
         });
         ForEachRow(levels, (row, ctx) => CheckLevel(row, ctx, animalIds, levelIds));
         CheckPages(levels);
-        ForEachRow(tables[Tables.Language.Name], (row, ctx) =>
-        {
-            foreach (string field in new[] { "Key", "Cn", "Cnt", "En" })
-                RequireText(row, field, ctx);
-        });
+        ForEachRow(tables[Tables.Language.Name], CheckText);
         CheckTextCoverage(tables);
     }
 
@@ -64,6 +61,22 @@ public static class ContentRules
         if (Int(row, "Time") < 0)
             throw ctx.Fail("Time", "must not be negative");
     }
+
+    // A translation that drops or invents a {0} placeholder breaks the formatting of that text.
+    private static void CheckText(JsonElement row, RowContext ctx)
+    {
+        foreach (string field in new[] { "Key", "Cn", "Cnt", "En" })
+            RequireText(row, field, ctx);
+        var expected = Placeholders(row.GetProperty("Key").GetString()!);
+        foreach (string field in new[] { "Cn", "Cnt", "En" })
+        {
+            if (!Placeholders(row.GetProperty(field).GetString()!).SetEquals(expected))
+                throw ctx.Fail(field, $"placeholders differ from the key's ({string.Join(" ", expected.Order())})");
+        }
+    }
+
+    private static HashSet<string> Placeholders(string text) =>
+        Regex.Matches(text, @"\{\d+\}").Select(m => m.Value).ToHashSet();
 
     private static void CheckPages(LoadedTable levels)
     {

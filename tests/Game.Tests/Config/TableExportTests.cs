@@ -63,6 +63,7 @@ public class TableExportTests
     [InlineData("CfgGlobal", "[\n  {", "[\n  {}, {", "CfgGlobal.json", "exactly one row, has 2")]
     [InlineData("CfgLanguage", "\"Key\": \"第2关\"", "\"Key\": \"第1关\"", "CfgLanguage.json row 2 (Key \"第1关\")", "duplicate Key")]
     [InlineData("CfgLanguage", "\"Key\": \"第2关\", \"Cn\": \"第2关\", \"Cnt\": \"第2關\"", "\"Key\": \"第2关\", \"Cn\": \"第2关\", \"Cnt\": \"\"", "CfgLanguage.json row 2", "\"Cnt\": must not be empty")]
+    [InlineData("CfgLanguage", "Update now?\"", "Update {2} now?\"", "CfgLanguage.json row", "\"En\": placeholders differ")]
     [InlineData("CfgItem", "{\"1\": \"一\", \"2\": \"二\"}", "{\"1\": \"一\", \"01\": \"二\"}", "CfgItem.json row 1 (Id 1)", "key 1 appears twice")]
     [InlineData("CfgItem", "\"TestCircle\"", "\"TestSquare\"", "CfgItem.json row 1 (Id 1)", "unknown TestShape type \"TestSquare\"")]
     [InlineData("CfgItem", "\"ExpireTime\": null", "\"ExpireTime\": \"never\"", "CfgItem.json row 1 (Id 1)", "\"ExpireTime\": expected a 32-bit integer, got the string \"never\"")]
