@@ -1,0 +1,6 @@
+namespace TripleZoo.ArtGen.Ui;
+
+public static class UiArtWriter
+{
+    public static void WriteAll(string root) { }
+}
