@@ -16,6 +16,10 @@ foreach (var job in jobs)
             // Not part of "all": writes a contact sheet of a folder, for looking at the art.
             PreviewSheet.Write(Path.GetFullPath(args[1]), Path.GetFullPath(args[2]));
             return 0;
+        case "mockup":
+            // Not part of "all": composes the pictures roughly as the screens do, for judging them together.
+            Mockup.Write(root, Path.GetFullPath(args[1]));
+            return 0;
         case "all":
             AnimalFrameWriter.WriteAll(root);
             UiArtWriter.WriteAll(root);

@@ -20,10 +20,15 @@ public static class AnimalFrameWriter
         (0.98f, 1.03f, 3f),
     ];
 
+    public static string PackageDir(string root) =>
+        Path.Combine(root, "tools", "ArtGen", "node_modules", "@iconify-json", "fluent-emoji-flat");
+
+    public static string IconsJson(string root) => Path.Combine(PackageDir(root), "icons.json");
+
     public static void WriteAll(string root)
     {
-        var package = Path.Combine(root, "tools", "ArtGen", "node_modules", "@iconify-json", "fluent-emoji-flat");
-        var set = IconSet.Load(Path.Combine(package, "icons.json"));
+        var package = PackageDir(root);
+        var set = IconSet.Load(IconsJson(root));
         var outDir = RepoRoot.Ensure(root, "assets", "Bundles", "Atlas", "Animals");
         IconLicense.Write(package, Path.Combine(outDir, "LICENSE.md"));
         foreach (var animal in AnimalCatalog.All)

@@ -52,7 +52,7 @@ public static class IconArt
         using var tray = Draw.RoundRect(new SKRect(16, 78, 112, 108), 10);
         using var slotCut = Draw.RoundRect(new SKRect(28, 74, 100, 90), 6);
         using var trayShape = tray.Op(slotCut, SKPathOp.Difference) ?? tray;
-        Draw.Sticker(c, trayShape, new SKColor(0x9A, 0xDC, 0xFF), Palette.BlueDark);
+        Draw.Sticker(c, trayShape, Palette.OrangeLight, Palette.Orange);
     }
 
     public static void Shuffle(SKCanvas c)

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using TripleZoo.ArtGen.Animals;
 
 namespace TripleZoo.ArtGen.Ui;
 
@@ -40,5 +41,16 @@ public static class UiArtWriter
         Out("icon_sound_off", IconArt.Size, IconArt.Size, IconArt.SoundOff);
         Out("icon_close", IconArt.Size, IconArt.Size, IconArt.Close);
         Out("icon_play", IconArt.Size, IconArt.Size, IconArt.Play);
+
+        Out("bg_home", SceneArt.Width, SceneArt.Height, SceneArt.Home);
+        Out("bg_level", SceneArt.Width, SceneArt.Height, SceneArt.Level);
+        Out("bg_login", SceneArt.Width, SceneArt.Height, SceneArt.Login);
+        for (var i = 0; i < 3; i++)
+        {
+            var shape = i;
+            Out($"cloud_{i}", 256, 128, c => SceneArt.Cloud(c, shape));
+        }
+        var icons = IconSet.Load(AnimalFrameWriter.IconsJson(root));
+        Out("logo", LogoArt.Width, LogoArt.Height, c => LogoArt.Draw(c, icons));
     }
 }
