@@ -1,1 +1,33 @@
-Console.WriteLine("todo");
+using TripleZoo.ArtGen;
+using TripleZoo.ArtGen.Animals;
+using TripleZoo.ArtGen.Audio;
+using TripleZoo.ArtGen.Ui;
+
+var jobs = args.Length == 0 ? ["all"] : args;
+var root = RepoRoot.Find();
+foreach (var job in jobs)
+{
+    switch (job)
+    {
+        case "animals": AnimalFrameWriter.WriteAll(root); break;
+        case "ui": UiArtWriter.WriteAll(root); break;
+        case "sounds": SoundWriter.WriteAll(root); break;
+        case "preview":
+            // Not part of "all": writes a contact sheet of a folder, for looking at the art.
+            PreviewSheet.Write(Path.GetFullPath(args[1]), Path.GetFullPath(args[2]));
+            return 0;
+        case "mockup":
+            // Not part of "all": composes the pictures roughly as the screens do, for judging them together.
+            Mockup.Write(root, Path.GetFullPath(args[1]));
+            return 0;
+        case "all":
+            AnimalFrameWriter.WriteAll(root);
+            UiArtWriter.WriteAll(root);
+            SoundWriter.WriteAll(root);
+            break;
+        default:
+            Console.Error.WriteLine($"unknown job '{job}'; use animals, ui, sounds or all");
+            return 2;
+    }
+}
+return 0;

@@ -1,0 +1,37 @@
+namespace TripleZoo.Game.Tests.Art;
+
+public class AnimalFramesTests
+{
+    private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "assets", "Bundles", "Atlas", "Animals");
+
+    public static TheoryData<int> AnimalIds()
+    {
+        var data = new TheoryData<int>();
+        for (var id = 1001; id <= 1020; id++)
+            data.Add(id);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AnimalIds))]
+    public void Every_animal_has_three_decodable_128px_frames_with_alpha(int id)
+    {
+        for (var frame = 0; frame < 3; frame++)
+        {
+            var info = PngInfo.Read(Path.Combine(Folder, $"{id}{frame}.png"));
+            Assert.Equal(128, info.Width);
+            Assert.Equal(128, info.Height);
+            Assert.Equal(6, info.ColorType);
+            // One filter byte plus four bytes per pixel on every row.
+            Assert.Equal(128 * (1 + 128 * 4), info.PixelBytes);
+        }
+    }
+
+    [Fact]
+    public void The_licence_notice_travels_with_the_frames()
+    {
+        var text = File.ReadAllText(Path.Combine(Folder, "LICENSE.md"));
+        Assert.Contains("MIT License", text);
+        Assert.Contains("Microsoft Corporation", text);
+    }
+}
