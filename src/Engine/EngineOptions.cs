@@ -3,6 +3,7 @@ using TripleZoo.Engine.Audio;
 using TripleZoo.Engine.Graphics;
 using TripleZoo.Engine.Input;
 using TripleZoo.Engine.Logging;
+using TripleZoo.Engine.Platform;
 using TripleZoo.Engine.Time;
 
 namespace TripleZoo.Engine;
@@ -23,4 +24,8 @@ public sealed class EngineOptions
 
     public int? Seed { get; init; }
     public Logger? Log { get; init; }
+    public ApplicationState? Application { get; init; }
+
+    /// <summary>The persistent data directory; a fresh temporary one is made on first use when none is given.</summary>
+    public string? DataDirectory { get; init; }
 }

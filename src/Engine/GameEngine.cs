@@ -4,7 +4,10 @@ using TripleZoo.Engine.Graphics;
 using TripleZoo.Engine.Headless;
 using TripleZoo.Engine.Input;
 using TripleZoo.Engine.Logging;
+using TripleZoo.Engine.Net;
+using TripleZoo.Engine.Platform;
 using TripleZoo.Engine.Scene;
+using TripleZoo.Engine.Storage;
 using TripleZoo.Engine.Threading;
 using TripleZoo.Engine.Time;
 using TripleZoo.Engine.Tweening;
@@ -37,6 +40,10 @@ public sealed class GameEngine : IDisposable
     private readonly List<object> _destroyQueue = new();
     private readonly PointerRouter _pointer;
     private readonly IClock _clock;
+    private readonly Action<Exception> _onTweenError;
+    private string? _dataDirectory;
+    private Preferences? _preferences;
+    private WebRequest? _web;
     private long _sequence;
 
     public GameEngine(EngineOptions? options = null)
@@ -49,11 +56,14 @@ public sealed class GameEngine : IDisposable
         _clock = options.Clock ?? new FixedStepClock();
         Assets = options.Assets ?? new NoAssets();
         BuiltInResources = options.BuiltInResources ?? new NoAssets();
-        Log = options.Log ?? new Logger();
+        Log = options.Log ?? new Logger([new ConsoleSink()]);
+        Application = options.Application ?? ApplicationState.ForCurrentProcess();
+        _dataDirectory = options.DataDirectory;
         Random = new RandomSource(options.Seed);
         Scheduler = new Scheduler(() => Time.FrameCount, () => Time.Time, () => Time.RealTime, () => IsMainThread,
             (e, where) => Log.Exception(e, where));
         _pointer = new PointerRouter((e, where) => Log.Exception(e, where));
+        _onTweenError = e => Log.Exception(e, "tween");
         _current = this;
         Scenes = new SceneManager(this);
     }
@@ -81,7 +91,26 @@ public sealed class GameEngine : IDisposable
     public IAssetResolver Assets { get; }
     public IAssetResolver BuiltInResources { get; }
     public Logger Log { get; }
+    public ApplicationState Application { get; }
     public DrawList DrawList { get; } = new();
+
+    public string DataDirectory
+    {
+        get
+        {
+            if (_dataDirectory is null)
+            {
+                _dataDirectory = Path.Combine(Path.GetTempPath(), "triplezoo-" + Guid.NewGuid().ToString("N"));
+                Directory.CreateDirectory(_dataDirectory);
+            }
+            return _dataDirectory;
+        }
+    }
+
+    /// <summary>Stored preferences in the data directory; written at the end of any frame that changed them.</summary>
+    public Preferences Preferences => _preferences ??= new Preferences(DataDirectory, Log.Warning);
+
+    public WebRequest Web => _web ??= new WebRequest();
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 
@@ -101,12 +130,13 @@ public sealed class GameEngine : IDisposable
             _pointer.Process(Input.ReadPointer(), Input.ReadTypedText(), ScreenLayers, Colliders, Screen);
             RunStarts();
             RunUpdates();
-            Tweens.Step(Time.DeltaTime, e => Log.Exception(e, "tween"));
+            Tweens.Step(Time.DeltaTime, _onTweenError);
             Scheduler.Pump();
             RunLateUpdates();
             AudioSources.Advance(Time.UnscaledDeltaTime);
             Scheduler.PumpEndOfFrame();
             ApplyDestroys();
+            _preferences?.FlushIfDirty();
             Draw();
         }
         finally
@@ -132,6 +162,8 @@ public sealed class GameEngine : IDisposable
 
     public void Dispose()
     {
+        _preferences?.FlushIfDirty();
+        _web?.Dispose();
         if (_current == this) _current = null;
     }
 
