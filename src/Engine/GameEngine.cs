@@ -88,7 +88,8 @@ public sealed class GameEngine : IDisposable
     public IRenderer Renderer { get; }
     public IInputSource Input { get; }
     public IAudioOutput AudioOutput { get; }
-    public IAssetResolver Assets { get; }
+    /// <summary>Where documents and their assets come from; an asset package system replaces it when it starts.</summary>
+    public IAssetResolver Assets { get; set; }
     public IAssetResolver BuiltInResources { get; }
     public Logger Log { get; }
     public ApplicationState Application { get; }

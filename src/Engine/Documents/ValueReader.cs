@@ -14,6 +14,10 @@ internal sealed class ValueReader
     private readonly GameEngine _engine;
     private readonly Dictionary<string, SceneObject> _objects;
 
+    /// <summary>Fills a plain data object from a JSON object: a data document, which may name assets but no objects.</summary>
+    public static object ReadData(GameEngine engine, JsonElement value, Type type) =>
+        new ValueReader(engine, new Dictionary<string, SceneObject>()).Nested(value, type);
+
     public ValueReader(GameEngine engine, Dictionary<string, SceneObject> objects)
     {
         _engine = engine;
@@ -41,6 +45,7 @@ internal sealed class ValueReader
         if (type == typeof(Vector2)) return Floats(value, 2, 2) is var v2 ? new Vector2(v2[0], v2[1]) : default;
         if (type == typeof(Vector3)) return Floats(value, 2, 3) is var v3 ? new Vector3(v3[0], v3[1], v3.Length > 2 ? v3[2] : 0) : default;
         if (type == typeof(Color)) return ColorValue(value);
+        if (type == typeof(Vector2Int)) return Ints(value);
         if (type.IsArray) return ArrayValue(value, type.GetElementType()!);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ListValue(value, type);
         if (value.ValueKind == JsonValueKind.Object && !typeof(Component).IsAssignableFrom(type) && type != typeof(SceneObject)) return Nested(value, type);
@@ -81,6 +86,13 @@ internal sealed class ValueReader
         foreach (var item in value.EnumerateArray())
             result[i++] = item.ValueKind == JsonValueKind.Number ? item.GetSingle() : throw new FormatException("expected numbers");
         return result;
+    }
+
+    private static Vector2Int Ints(JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 2 && value.EnumerateArray().All(v => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out _)))
+            return new Vector2Int(value[0].GetInt32(), value[1].GetInt32());
+        throw new FormatException("expected [x, y] with two whole numbers");
     }
 
     private static Color ColorValue(JsonElement value)

@@ -42,6 +42,19 @@ public sealed class SceneManager
         return operation;
     }
 
+    /// <summary>Destroys the scene's objects at the end of the frame and drops it from the loaded scenes.</summary>
+    public void Unload(Scene scene)
+    {
+        if (!_loaded.Remove(scene)) return;
+        scene.IsLoaded = false;
+        foreach (var root in scene.RootObjects.ToArray()) root.Destroy();
+        if (ActiveScene == scene)
+        {
+            ActiveScene = _loaded.Count > 0 ? _loaded[^1] : new Scene("Untitled");
+            if (_loaded.Count == 0) _loaded.Add(ActiveScene);
+        }
+    }
+
     /// <summary>Builds the template document's first object, under <paramref name="parent"/> or at the top of the active scene.</summary>
     /// <exception cref="SceneLoadException">The document is missing, broken or empty.</exception>
     public SceneObject Instantiate(string location, SceneObject? parent = null)

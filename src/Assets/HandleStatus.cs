@@ -1,0 +1,8 @@
+namespace TripleZoo.Assets;
+
+public enum HandleStatus
+{
+    Loading,
+    Succeeded,
+    Failed,
+}

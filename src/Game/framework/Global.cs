@@ -1,0 +1,89 @@
+using Framework;
+using Hotfix;
+using TripleZoo.Engine;
+using TripleZoo.Engine.Logging;
+using TripleZoo.Engine.Scene;
+
+/// <summary>
+/// The game root on the persistent object "Global": adds the framework managers in their fixed order, runs their two
+/// start-up hooks, loads the first scene and hands over to the game's own start-up step. Forwards the application's
+/// quit to every manager.
+/// </summary>
+public sealed class Global : Component
+{
+    private static GameSettings? _startSettings;
+
+    public static GameSettings Settings { get; private set; } = null!;
+    public static IEventManager Event { get; private set; } = null!;
+    public static ILanguageManager Language { get; private set; } = null!;
+    public static IAssetManager Asset { get; private set; } = null!;
+    public static IConfigManager Config { get; private set; } = null!;
+    public static IDataManager Data { get; private set; } = null!;
+
+    /// <summary>Completes when the start-up routine has ended, whether it reached the game's start-up step or stopped on an error.</summary>
+    public Task? StartUp { get; private set; }
+
+    /// <summary>Builds the root from the template "Prefabs/Global" with the boot settings it will publish.</summary>
+    public static Global Create(GameSettings settings)
+    {
+        _startSettings = settings;
+        var root = GameEngine.Current.Scenes.Instantiate("Prefabs/Global");
+        return root.GetComponent<Global>() ?? throw new InvalidOperationException("the template \"Prefabs/Global\" has no Global component");
+    }
+
+    /// <summary>Ends the game; the root then runs every manager's quit hook.</summary>
+    public static void Quit() => GameEngine.Current.Application.Quit();
+
+    protected override void OnCreated()
+    {
+        Settings = _startSettings ?? new GameSettings();
+        SceneObject.Name = "Global";
+        SceneObject.KeepAcrossLoads();
+        GameEngine.Current.Application.Quitting += OnApplicationQuit;
+        StartUp = RunStartUp();
+    }
+
+    protected override void OnDestroyed() => GameEngine.Current.Application.Quitting -= OnApplicationQuit;
+
+    /// <summary>Adds a manager on a new child object named after its class and initialises it at once.</summary>
+    public T? AddManager<T>() where T : BaseManager, new()
+    {
+        var obj = new SceneObject(typeof(T).Name);
+        obj.SetParent(SceneObject, keepWorldPosition: false);
+        var manager = obj.AddComponent<T>();
+        if (manager is null) return null;
+        obj.Transform.LocalPosition = default;
+        manager.OnInitialize();
+        return manager;
+    }
+
+    /// <summary>Calls the action on every active manager below the root, in the order they were added.</summary>
+    public void ForeachManagers(Action<BaseManager> action)
+    {
+        foreach (var manager in SceneObject.GetComponentsInChildren<BaseManager>()) action(manager);
+    }
+
+    private async Task RunStartUp()
+    {
+        try
+        {
+            Log.Info("start init framework");
+            Event = AddManager<EventManager>()!;
+            Language = AddManager<LanguageManager>()!;
+            Asset = AddManager<AssetsManager>()!;
+            Config = AddManager<ConfigManager>()!;
+            Data = AddManager<DataManager>()!;
+            ForeachManagers(m => m.OnInitializedFramework());
+            var handle = Asset.LoadSceneAsync("Scenes/" + Settings.initializedSceneName, SceneLoadMode.Single, true, 100);
+            await handle;
+            if (handle.Error is { } error) throw new InvalidOperationException(error);
+            Modules.Lifecycle.OnInitializedFramework();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "start-up stopped");
+        }
+    }
+
+    private void OnApplicationQuit() => ForeachManagers(m => m.OnAppQuit());
+}

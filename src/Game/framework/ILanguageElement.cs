@@ -1,0 +1,6 @@
+public interface ILanguageElement
+{
+    string? Key { get; }
+
+    void OnChanged(string value);
+}

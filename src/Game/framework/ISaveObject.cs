@@ -1,0 +1,4 @@
+public interface ISaveObject
+{
+    int Id { get; }
+}

@@ -1,0 +1,6 @@
+public enum LanguageType
+{
+    Chinese = 1,
+    ChineseTraditional = 2,
+    English = 3,
+}
