@@ -22,10 +22,24 @@ public sealed class SceneHandle
     public TripleZoo.Engine.Scene.Scene? Scene => _operation.Scene;
     public string? Error => _operation.Error?.Message;
 
-    /// <summary>Completes when the load has ended, whether it succeeded or failed.</summary>
-    public Task Task => _operation.Task.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    /// <summary>Completes when the load has ended, whether it succeeded or failed; it resumes on the main thread.</summary>
+    public Task Task => _ended ??= WaitForEnd();
+
+    private Task? _ended;
 
     public TaskAwaiter GetAwaiter() => Task.GetAwaiter();
+
+    private async Task WaitForEnd()
+    {
+        try
+        {
+            await _operation.Task;
+        }
+        catch
+        {
+            // A failed load is read from Status and Error.
+        }
+    }
 
     /// <summary>Unloads the scene this handle loaded; completes in the next frame, once its objects are gone.</summary>
     public async Task UnloadAsync()

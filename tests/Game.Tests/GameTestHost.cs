@@ -1,0 +1,81 @@
+using Framework;
+using TripleZoo.Assets;
+using TripleZoo.Engine;
+using TripleZoo.Engine.Assets;
+using TripleZoo.Engine.Headless;
+using TripleZoo.Engine.Logging;
+using TripleZoo.Engine.Platform;
+using TripleZoo.Engine.Time;
+
+namespace TripleZoo.Game.Tests;
+
+/// <summary>
+/// A headless engine over the game's real resource folder (copied next to the tests) or over in-memory files,
+/// on a fixed clock of 64 frames a second, with the asset package system started offline.
+/// </summary>
+internal sealed class GameTestHost : IDisposable
+{
+    public static readonly string BundlesRoot = Path.Combine(AppContext.BaseDirectory, "assets", "Bundles");
+
+    public GameTestHost(IAssetSource? source = null, SystemLanguage language = SystemLanguage.ChineseSimplified, string? dataDirectory = null)
+    {
+        Source = source ?? new FolderAssetSource(BundlesRoot);
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "triplezoo-test-" + Guid.NewGuid().ToString("N"));
+        _ownsDataDirectory = dataDirectory is null;
+        Engine = new GameEngine(new EngineOptions
+        {
+            Renderer = Renderer,
+            Input = Input,
+            Clock = Clock,
+            Log = new Logger([Logs]),
+            Seed = 1,
+            DataDirectory = DataDirectory,
+            Application = new ApplicationState(DesktopPlatform.Linux, language, _ => false),
+        });
+        Package = AssetPackage.Initialize(PlayMode.OfflinePlayMode, Source);
+        ConfigManager.ClearTables();
+    }
+
+    private readonly bool _ownsDataDirectory;
+
+    public IAssetSource Source { get; }
+    public string DataDirectory { get; }
+    public RecordingRenderer Renderer { get; } = new();
+    public ScriptedInput Input { get; } = new();
+    public FixedStepClock Clock { get; } = new(1.0 / 64.0);
+    public MemorySink Logs { get; } = new();
+    public GameEngine Engine { get; }
+    public AssetPackage Package { get; }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Engine.Tick();
+    }
+
+    /// <summary>Steps until the condition holds; fails the test after <paramref name="maxFrames"/>.</summary>
+    public void StepUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames && !condition(); i++) Engine.Tick();
+        if (condition()) return;
+        var errors = string.Join("\n", Logs.Entries.Select(e => e.ToLine()));
+        // A constructor that fails here never reaches Dispose; free the engine for the next test.
+        Dispose();
+        Assert.Fail($"condition not reached within {maxFrames} frames; errors:\n{errors}");
+    }
+
+    /// <summary>Creates the game root from the real template and runs frames until its start-up routine has ended.</summary>
+    public Global StartGame(GameSettings? settings = null)
+    {
+        Global? root = null;
+        Engine.RunOnMain(() => root = Global.Create(settings ?? new GameSettings()));
+        StepUntil(() => root!.StartUp!.IsCompleted);
+        return root!;
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Logs.Clear();
+        if (_ownsDataDirectory && Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, recursive: true);
+    }
+}
