@@ -4,8 +4,8 @@ using TripleZoo.Engine.Scene;
 namespace Hotfix;
 
 /// <summary>
-/// The game's one door to its assets. Keeps a reference count per location: the first load of a location stores the
-/// release of its handle, later loads only count, and the last <see cref="Unload"/> releases.
+/// The game's one door to its assets. Keeps a reference count per location; the last <see cref="Unload"/> releases
+/// the handles of every load of the location, so no handle keeps its asset alive after that.
 /// </summary>
 public sealed class AssetsManager : BaseManager, IAssetManager
 {
@@ -78,6 +78,8 @@ public sealed class AssetsManager : BaseManager, IAssetManager
     {
         if (!loadedAssetsMap.TryGetValue(location, out var info))
             loadedAssetsMap[location] = info = new AssetInfo { loaction = location, onRelease = onRelease };
+        else
+            info.onRelease += onRelease;
         info.refCount++;
     }
 
