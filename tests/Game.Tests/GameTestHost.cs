@@ -34,6 +34,7 @@ internal sealed class GameTestHost : IDisposable
         });
         Package = AssetPackage.Initialize(PlayMode.OfflinePlayMode, Source);
         ConfigManager.ClearTables();
+        SdkManager.Reset();
     }
 
     private readonly bool _ownsDataDirectory;

@@ -18,6 +18,7 @@ public sealed class Global : Component
     public static ILanguageManager Language { get; private set; } = null!;
     public static IAssetManager Asset { get; private set; } = null!;
     public static IConfigManager Config { get; private set; } = null!;
+    public static ISaveManager Save { get; private set; } = null!;
     public static IDataManager Data { get; private set; } = null!;
 
     /// <summary>Completes when the start-up routine has ended, whether it reached the game's start-up step or stopped on an error.</summary>
@@ -72,6 +73,7 @@ public sealed class Global : Component
             Language = AddManager<LanguageManager>()!;
             Asset = AddManager<AssetsManager>()!;
             Config = AddManager<ConfigManager>()!;
+            Save = AddManager<KSaveManager>()!;
             Data = AddManager<DataManager>()!;
             ForeachManagers(m => m.OnInitializedFramework());
             var handle = Asset.LoadSceneAsync("Scenes/" + Settings.initializedSceneName, SceneLoadMode.Single, true, 100);

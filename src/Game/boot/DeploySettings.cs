@@ -1,0 +1,64 @@
+using System.Text.Json;
+using TripleZoo.Engine.Logging;
+
+namespace Main;
+
+/// <summary>
+/// Settings supplied with each deployment: service ids, credentials, addresses and the save key. Read from
+/// "deploy.json" next to the game; an environment variable TRIPLEZOO_&lt;NAME&gt; (e.g. TRIPLEZOO_SAVEKEY) overrides a
+/// value. Values are never logged.
+/// </summary>
+public sealed class DeploySettings
+{
+    public const string FileName = "deploy.json";
+
+    private static DeploySettings? _current;
+
+    private readonly Dictionary<string, string> _values;
+
+    public DeploySettings(Dictionary<string, string> values)
+    {
+        _values = new Dictionary<string, string>(values, StringComparer.OrdinalIgnoreCase);
+    }
+
+    /// <summary>The settings of this run, read on first use from the file next to the game and the environment.</summary>
+    public static DeploySettings Current
+    {
+        get => _current ??= Load(Path.Combine(AppContext.BaseDirectory, FileName), Environment.GetEnvironmentVariable);
+        set => _current = value;
+    }
+
+    public string SaveKey => Get("saveKey");
+    public string TapClientId => Get("tapClientId");
+    public string TapClientToken => Get("tapClientToken");
+    public string TapServerUrl => Get("tapServerUrl");
+    public string AdsAppId => Get("adsAppId");
+    public string AdsRewardSlotId => Get("adsRewardSlotId");
+    public string AdsFullScreenSlotId => Get("adsFullScreenSlotId");
+    public string AgreementUrl => Get("agreementUrl");
+    public string AssetServerHost => Get("assetServerHost");
+
+    public string Get(string name) => _values.TryGetValue(name, out var value) ? value : "";
+
+    /// <summary>A missing or broken file gives empty values and one warning naming the file, never its content.</summary>
+    public static DeploySettings Load(string path, Func<string, string?> environment)
+    {
+        var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            foreach (var property in doc.RootElement.EnumerateObject())
+                if (property.Value.ValueKind == JsonValueKind.String) values[property.Name] = property.Value.GetString()!;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        {
+            Log.Warning($"deployment settings \"{path}\" unreadable ({e.GetType().Name}); using empty values");
+        }
+        foreach (var name in values.Keys.ToArray().Concat(KnownNames).Distinct(StringComparer.OrdinalIgnoreCase))
+            if (environment("TRIPLEZOO_" + name.ToUpperInvariant()) is { Length: > 0 } overridden) values[name] = overridden;
+        return new DeploySettings(values);
+    }
+
+    private static readonly string[] KnownNames =
+        ["saveKey", "tapClientId", "tapClientToken", "tapServerUrl", "adsAppId", "adsRewardSlotId", "adsFullScreenSlotId", "agreementUrl", "assetServerHost"];
+}

@@ -1,0 +1,76 @@
+using Framework;
+
+namespace Modules;
+
+/// <summary>The player's whole saved progress. Entries are created lazily and only ever become unlocked or passed.</summary>
+[Serializable]
+public sealed class SaveData : ISaveObject
+{
+    public const int FirstLevelId = 10000;
+
+    public int levelId = FirstLevelId;
+    public SerializableDictionary<int, Animal> unlockAnimals = new();
+    public SerializableDictionary<int, Level> unlockLevels = new();
+    public GameSettings settings = new();
+
+    public SaveData()
+    {
+        UnlockLevel(FirstLevelId);
+        foreach (var id in new[] { 1002, 1003 }) GetAnimal(id).isUnlock = true;
+    }
+
+    public int Id => 0;
+
+    public int UnlockAnimalCount => unlockAnimals.Values.Count(a => a.isUnlock);
+
+    public Animal[] UnlockAnimals => unlockAnimals.Values.Where(a => a.isUnlock).ToArray();
+
+    public Animal GetAnimal(int animaId)
+    {
+        if (unlockAnimals.TryGetValue(animaId, out var animal)) return animal;
+        animal = new Animal { id = animaId };
+        unlockAnimals[animaId] = animal;
+        return animal;
+    }
+
+    public Level GetLevel(int levelId)
+    {
+        if (unlockLevels.TryGetValue(levelId, out var level)) return level;
+        level = new Level { id = levelId };
+        unlockLevels[levelId] = level;
+        return level;
+    }
+
+    public void UnlockLevel(int levelId) => GetLevel(levelId).isUnlock = true;
+
+    /// <summary>How many of the levels have been passed; looks without creating entries.</summary>
+    public int GetPassLevelCount(List<CfgLevel>? levels) =>
+        levels?.Count(cfg => unlockLevels.TryGetValue(cfg.Id, out var level) && level.isPass) ?? 0;
+
+    /// <summary>The current level was passed: credit its animal, mark it passed, move on to the level it unlocks.</summary>
+    public void OnPassLevel(CfgLevel cfg)
+    {
+        var animal = GetAnimal(cfg.UnlockAnimal);
+        animal.isUnlock = true;
+        animal.passCount += 1;
+        GetLevel(levelId).isPass = true;
+        levelId = cfg.UnlockLevel;
+        GetLevel(levelId).isUnlock = true;
+    }
+
+    [Serializable]
+    public sealed class Animal
+    {
+        public int id;
+        public bool isUnlock;
+        public int passCount;
+    }
+
+    [Serializable]
+    public sealed class Level
+    {
+        public int id;
+        public bool isUnlock;
+        public bool isPass;
+    }
+}

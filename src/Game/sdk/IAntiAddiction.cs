@@ -1,0 +1,8 @@
+namespace Sdk;
+
+public interface IAntiAddiction
+{
+    void StartTimer();
+
+    void StopTimer();
+}

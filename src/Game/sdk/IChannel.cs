@@ -1,0 +1,8 @@
+namespace Sdk;
+
+public interface IChannel
+{
+    void OnInitialize();
+
+    void OnAppQuit();
+}

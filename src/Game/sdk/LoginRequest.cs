@@ -1,0 +1,6 @@
+namespace Sdk;
+
+public sealed class LoginRequest
+{
+    public Action<LoginResponse?>? onResponse;
+}

@@ -1,0 +1,119 @@
+using Sdk;
+using TripleZoo.Engine;
+using TripleZoo.Engine.Logging;
+
+/// <summary>
+/// The game's one door to the platform's services (login, the cloud archive, leaderboards, play-time limits) and to
+/// rewarded videos. The platform channel plays the login, save, leaderboard and anti-addiction roles.
+/// </summary>
+public sealed class SdkManager
+{
+    public const string AutoLoginKey = "IsAutoLogin";
+
+    private static SdkManager? _ins;
+
+    private ILoginChannel? _loginChannel;
+    private ISaveChannel? _saveChannel;
+    private IAdsChannel? _adsChannel;
+    private bool isInit;
+
+    public SdkManager(IChannel platformChannel)
+    {
+        channel = platformChannel;
+    }
+
+    public static SdkManager Ins => _ins ??= new SdkManager(PlatformChannelFactory());
+
+    /// <summary>Makes the platform channel when the facade is first used.</summary>
+    public static Func<IChannel> PlatformChannelFactory { get; set; } = () => new LocalPlatformChannel();
+
+    /// <summary>Makes the ads channel in <see cref="OnInitialize"/>; null means no ads channel.</summary>
+    public static Func<IAdsChannel?> AdsChannelFactory { get; set; } = () => null;
+
+    /// <summary>An ad is loaded or showing; set and cleared by the ads channel.</summary>
+    public static bool isPlayingAd;
+
+    public IChannel channel { get; }
+
+    public event Action<LoginResponse?>? OnLoginResponseEvent;
+    public event Action? OnLogoutEvent;
+
+    public ILeaderBoardChannel? LeaderBoard { get; set; }
+    public IAntiAddiction? AntiAddiction { get; set; }
+
+    public string? Username => _loginChannel?.Username;
+    public bool IsHasAdsChannel => _adsChannel is not null;
+    public bool IsHasLeaderBoard => LeaderBoard is not null;
+
+    /// <summary>Forgets the instance, so the next use builds a new facade; a new run in the same process starts clean.</summary>
+    internal static void Reset()
+    {
+        _ins = null;
+        isPlayingAd = false;
+    }
+
+    /// <exception cref="InvalidCastException">The platform channel does not play all four platform roles.</exception>
+    public void OnInitialize()
+    {
+        if (isInit) return;
+        _adsChannel = AdsChannelFactory();
+        _adsChannel?.OnInitialize();
+        channel.OnInitialize();
+        _saveChannel = (ISaveChannel)channel;
+        LeaderBoard = (ILeaderBoardChannel)channel;
+        _loginChannel = (ILoginChannel)channel;
+        AntiAddiction = (IAntiAddiction)channel;
+        isInit = true;
+    }
+
+    public void AutoLogin() => _loginChannel?.AutoLogin(OnLoginResponse);
+
+    public void OnLogin() => _loginChannel?.OnLogin(OnLoginResponse);
+
+    public void OnLoginResponse(LoginResponse? response)
+    {
+        if (response is { isSuccess: true }) GameEngine.Current.Preferences.SetInt(AutoLoginKey, 1);
+        OnLoginResponseEvent?.Invoke(response);
+    }
+
+    public void OnLogout()
+    {
+        GameEngine.Current.Preferences.DeleteKey(AutoLoginKey);
+        _loginChannel?.OnLogout();
+        OnLogoutEvent?.Invoke();
+    }
+
+    public void InitArchive(string filePath, Action<string?> callback) => _saveChannel?.InitArchive(filePath, callback);
+
+    public void CreateArchive(string json) => _saveChannel?.CreateArchive(json);
+
+    public void SaveArchive(string json) => _saveChannel?.SaveArchive(json);
+
+    public void DeleteArchive() => _saveChannel?.DeleteArchive();
+
+    public void UpdateScore(string rankType, int score) => LeaderBoard?.UpdateScore(rankType, score);
+
+    public void UpdateLeaderBoard(string rankType, Action<RankInfo[], RankInfo?> callback) => LeaderBoard?.UpdateLeaderBoard(rankType, callback, 10);
+
+    public void PlayExpressRewardVideoAd(Action<int> callback)
+    {
+        if (isPlayingAd) return;
+        if (_adsChannel is null) Log.Info("暂无广告接入");
+        else _adsChannel.PlayExpressRewardVideoAd(callback);
+    }
+
+    public void PlayExpressFullScreenVideoAd(Action callback)
+    {
+        if (isPlayingAd) return;
+        if (_adsChannel is null) Log.Info("暂无广告接入");
+        else _adsChannel.PlayExpressFullScreenVideoAd(callback);
+    }
+
+    public void ShowBannerAd() => _adsChannel?.ShowBannerAd();
+
+    public void OnAppQuit()
+    {
+        channel.OnAppQuit();
+        _adsChannel?.OnAppQuit();
+    }
+}

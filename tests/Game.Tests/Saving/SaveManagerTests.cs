@@ -1,0 +1,78 @@
+using Framework;
+using Modules;
+using TripleZoo.Engine.Logging;
+
+namespace TripleZoo.Game.Tests.Saving;
+
+public sealed class SaveManagerTests : IDisposable
+{
+    private readonly GameTestHost _host = new();
+
+    public SaveManagerTests()
+    {
+        _host.StartGame();
+        SdkManager.Ins.OnInitialize();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private SaveData? InitArchive()
+    {
+        SaveData? answer = null;
+        var called = false;
+        _host.Engine.RunOnMain(() => Global.Save.InitArchive<SaveData>(s => { answer = s; called = true; }));
+        _host.StepUntil(() => called);
+        return answer;
+    }
+
+    private void Login()
+    {
+        var done = false;
+        SdkManager.Ins.OnLoginResponseEvent += _ => done = true;
+        _host.Engine.RunOnMain(() => SdkManager.Ins.OnLogin());
+        _host.StepUntil(() => done);
+    }
+
+    [Fact]
+    public void TheSaveFileOfTheProgressRecordIsNamedByTheDigestOfItsTypeAndId()
+    {
+        Assert.Equal("cebd8ef9144463ae67aad24253c5e3f0", Path.GetFileName(KSaveManager.GetSavePath(typeof(SaveData), 0)));
+        Assert.Equal(Path.Combine(_host.DataDirectory, "data"), Path.GetDirectoryName(KSaveManager.GetSavePath(typeof(SaveData), 0)));
+    }
+
+    [Fact]
+    public void ANewPlayerHasNoArchiveAndASavedRecordComesBackOnTheNextLogin()
+    {
+        Login();
+        Assert.Null(InitArchive());
+
+        var record = new SaveData { levelId = 10007 };
+        Global.Save.Save(record);
+
+        Assert.Equal(10007, Global.Save.Get<SaveData>(0)!.levelId);
+        Assert.Equal(10007, InitArchive()!.levelId);
+    }
+
+    [Fact]
+    public void AnArchiveWrittenWithAnotherKeyReadsAsAbsentWithAnError()
+    {
+        Login();
+        InitArchive();
+        Global.Save.Save(new SaveData());
+        ((KSaveManager)Global.Save).CryptoKey = "AnotherKey123456";
+
+        Assert.Null(InitArchive());
+        Assert.Null(Global.Save.Get<SaveData>(0));
+        Assert.NotEmpty(_host.Logs.MessagesAt(LogLevel.Error));
+    }
+
+    [Fact]
+    public void DeletingRemovesTheLocalFile()
+    {
+        Login();
+        InitArchive();
+        Global.Save.Save(new SaveData());
+        Assert.True(Global.Save.Delete(new SaveData()));
+        Assert.Null(Global.Save.Get<SaveData>(0));
+    }
+}
