@@ -53,7 +53,8 @@ public sealed class LocalPlatformChannel : ILoginChannel, ISaveChannel, ILeaderB
         {
             try
             {
-                text = await File.ReadAllTextAsync(CloudPath);
+                // A small local file: read at once, so the answer lands in a known frame.
+                text = File.ReadAllText(CloudPath);
             }
             catch (IOException e)
             {
