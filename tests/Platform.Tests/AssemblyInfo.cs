@@ -1,0 +1,2 @@
+// These tests share the class-wide running engine, so they never run in parallel.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
