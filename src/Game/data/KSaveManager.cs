@@ -26,8 +26,19 @@ public sealed class KSaveManager : BaseManager, ISaveManager
 
     public void InitArchive<T>(Action<T?> onCompleted) where T : class, ISaveObject
     {
-        SdkManager.Ins.InitArchive(GetSavePath(typeof(T), 0), text =>
-            onCompleted(string.IsNullOrEmpty(text) ? null : Parse(text, typeof(T)) as T));
+        var path = GetSavePath(typeof(T), 0);
+        SdkManager.Ins.InitArchive(path, text =>
+        {
+            if (string.IsNullOrEmpty(text))
+            {
+                onCompleted(null);
+                return;
+            }
+            var record = Parse(text, typeof(T)) as T;
+            // The caller answers an absent archive with a new record that replaces it: keep the old text first.
+            if (record is null) KeepUnreadable(path, text);
+            onCompleted(record);
+        });
     }
 
     public ISaveObject? Get(Type type, int id)
@@ -59,6 +70,21 @@ public sealed class KSaveManager : BaseManager, ISaveManager
     {
         if (Directory.Exists(SaveDirectory)) Directory.Delete(SaveDirectory, recursive: true);
         return true;
+    }
+
+    /// <summary>Copies an archive that cannot be read to "&lt;save file&gt;.bad", so a replaced archive is never lost.</summary>
+    private static void KeepUnreadable(string path, string text)
+    {
+        try
+        {
+            FileHelper.CreateDirectory(path);
+            File.WriteAllText(path + ".bad", text);
+            Log.Warning("unreadable archive kept as " + Path.GetFileName(path) + ".bad");
+        }
+        catch (IOException e)
+        {
+            Log.Error("unreadable archive could not be kept: " + e.Message);
+        }
     }
 
     /// <summary>Decrypts and reads; a text that does not decrypt or is not the type's JSON is absent, never an error.</summary>

@@ -64,6 +64,7 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Null(InitArchive());
         Assert.Null(Global.Save.Get<SaveData>(0));
         Assert.NotEmpty(_host.Logs.MessagesAt(LogLevel.Error));
+        Assert.True(File.Exists(KSaveManager.GetSavePath(typeof(SaveData), 0) + ".bad"));
     }
 
     [Fact]
