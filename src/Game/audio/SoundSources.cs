@@ -55,7 +55,11 @@ internal static class SoundSources
     }
 
     /// <summary>Destroys an emitter's object after the given seconds of game time.</summary>
-    public static void ExpireEmitter(AudioSource emitter, float seconds) => _ = DestroyLater(emitter.SceneObject, Math.Max(0f, seconds));
+    public static void ExpireEmitter(AudioSource emitter, float seconds)
+    {
+        // Under the engine's context the wait resumes in a frame, whoever called the play.
+        GameEngine.Current.RunOnMain(() => _ = DestroyLater(emitter.SceneObject, Math.Max(0f, seconds)));
+    }
 
     public static void Schedule(AudioSource source, float delay)
     {
