@@ -56,10 +56,8 @@ public sealed class Sound
     /// <summary>Playback time seen by the last per-frame pass; a smaller time later means a loop wrapped.</summary>
     [NonSerialized] internal float lastPlaybackTime;
 
-    public void Stop()
-    {
-        if (currentSource is { } source) SoundSources.Stop(source);
-    }
+    /// <summary>Stops the current source, and the sources of earlier plays of this entry that still play.</summary>
+    public void Stop() => SoundSources.StopAllOf(this);
 
     /// <summary>Pauses (true) or resumes (false) the current source.</summary>
     public void Pause(bool value)

@@ -104,8 +104,9 @@ public sealed class SoundManager : Component, ILateUpdatable
 
     public static void Stop(string name)
     {
-        foreach (var sound in _AllPlaying.ToArray())
-            if (sound.name == name && SoundSources.IsAlive(sound.currentSource)) SoundSources.Stop(sound.currentSource!);
+        // The table too: an earlier play of an entry can outlast the list's record of its latest one.
+        foreach (var sound in _AllPlaying.Concat(_AllSounds).Distinct().ToArray())
+            if (sound.name == name) SoundSources.StopAllOf(sound);
     }
 
     public static void StopAllSounds()
@@ -118,7 +119,7 @@ public sealed class SoundManager : Component, ILateUpdatable
                 continue;
             }
             var source = sound.currentSource!;
-            if (SoundSources.IsBusy(source)) SoundSources.Stop(source);
+            if (SoundSources.IsBusy(source)) SoundSources.StopAllOf(sound);
             else source.Clip = null;
         }
     }

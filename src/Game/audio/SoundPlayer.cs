@@ -39,6 +39,7 @@ internal static class SoundPlayer
 
         source.Clip = clip;
         sound.currentSource = source;
+        SoundSources.Own(source, sound);
         sound.lastPlaybackTime = 0;
         sound.canShootEvent = sound.timeToTrigger >= Sound.TriggerAtEnd;
         if (sound.timeToTrigger == Sound.TriggerAtEnd && clip is not null) sound.timeToTrigger = length;

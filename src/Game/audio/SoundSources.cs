@@ -20,10 +20,26 @@ internal static class SoundSources
     private static readonly List<(AudioSource Source, double Due)> Scheduled = new();
     private static readonly HashSet<AudioSource> StoppedByCall = new(ReferenceEqualityComparer.Instance);
 
+    // An entry played again while it plays points at its newest source only; this still knows the earlier ones.
+    private static readonly Dictionary<AudioSource, Sound> PlayedBy = new(ReferenceEqualityComparer.Instance);
+
     public static void Reset()
     {
         Scheduled.Clear();
         StoppedByCall.Clear();
+        PlayedBy.Clear();
+    }
+
+    public static void Own(AudioSource source, Sound sound) => PlayedBy[source] = sound;
+
+    /// <summary>Stops every source the entry plays on: its current one and those of earlier plays still going.</summary>
+    public static void StopAllOf(Sound sound)
+    {
+        foreach (var (source, owner) in PlayedBy.ToArray())
+        {
+            if (!IsAlive(source)) PlayedBy.Remove(source);
+            else if (owner == sound && (IsBusy(source) || source == sound.currentSource)) Stop(source);
+        }
     }
 
     public static bool IsAlive(AudioSource? source) => source is { IsDestroyed: false };

@@ -64,7 +64,7 @@ internal static class SoundTable
     private static void Remove(Func<Sound, bool> match, bool stopAll)
     {
         foreach (var sound in SoundManager._AllSounds.Concat(SoundManager._AllPlaying).Where(match).Distinct().ToArray())
-            if ((stopAll || sound.loop) && SoundSources.IsAlive(sound.currentSource)) SoundSources.Stop(sound.currentSource!);
+            if (stopAll || sound.loop) SoundSources.StopAllOf(sound);
         SoundManager._AllSounds = SoundManager._AllSounds.Where(s => !match(s)).ToArray();
         SoundManager._AllPlaying.RemoveAll(s => match(s));
     }

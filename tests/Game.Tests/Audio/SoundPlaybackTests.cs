@@ -186,4 +186,19 @@ public class SoundPlaybackTests
         Assert.True(b.IsPlaying);
         Assert.Equal(["b"], SoundManager._AllPlaying.Select(s => s.name));
     }
+
+    [Fact]
+    public void StopByNameStopsEveryPlayOfASharedEntry()
+    {
+        using var t = new AudioTestEngine();
+        t.CreateManager();
+        SoundManager.AddSound(TestWav.Clip(1), "loop", loop: true);
+        SoundManager.AddSound(TestWav.Clip(0.25f), "loop");
+        var sources = Enumerable.Range(0, 12).Select(_ => SoundManager.Play("loop")!.currentSource!).ToArray();
+        t.Step(20);
+
+        SoundManager.Stop("loop");
+
+        Assert.All(sources, s => Assert.False(s.IsPlaying));
+    }
 }
