@@ -16,14 +16,13 @@ internal sealed class AudioTestEngine : IDisposable
 {
     public const double FrameSeconds = 1.0 / 64.0;
 
-    public AudioTestEngine(int seed = 1, MemoryAssetSource? assets = null)
+    public AudioTestEngine(int seed = 1, IAssetResolver? assets = null)
     {
         SoundManager.ResetClassState();
-        Files = assets ?? new MemoryAssetSource();
         Engine = new GameEngine(new EngineOptions
         {
             Clock = Clock,
-            Assets = new SourceAssetResolver(Files),
+            Assets = assets ?? new SourceAssetResolver(Files),
             BuiltInResources = new SourceAssetResolver(BuiltIn),
             Log = new Logger([Log]),
             Seed = seed,
@@ -31,7 +30,7 @@ internal sealed class AudioTestEngine : IDisposable
         Step();
     }
 
-    public MemoryAssetSource Files { get; }
+    public MemoryAssetSource Files { get; } = new();
     public MemoryAssetSource BuiltIn { get; } = new();
     public MemorySink Log { get; } = new();
     public FixedStepClock Clock { get; } = new(FrameSeconds);
