@@ -40,6 +40,7 @@ public sealed class Global : Component
         Settings = _startSettings ?? new GameSettings();
         SceneObject.Name = "Global";
         SceneObject.KeepAcrossLoads();
+        SoundManager.SMInstance?.SceneObject.KeepAcrossLoads();
         GameEngine.Current.Application.Quitting += OnApplicationQuit;
         StartUp = RunStartUp();
     }
