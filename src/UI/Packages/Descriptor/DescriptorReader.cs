@@ -123,6 +123,7 @@ internal static class DescriptorReader
             var childWhere = $"{where}: child '{childName}'";
             if (!names.Add(childName)) throw new UIPackageException($"{childWhere} appears twice");
             var here = props.Named(childWhere);
+            ChildSchema.Check(type, here);
             CheckReferences(package, type, here);
             list.Add(new ChildData
             {

@@ -86,6 +86,8 @@ internal sealed class Props
     public Props? Object(string key) =>
         Get(key) is { } v ? v.ValueKind == JsonValueKind.Object ? new Props(v, $"{_where}, \"{key}\"") : throw Wrong(key, "an object") : null;
 
+    public IEnumerable<string> Keys() => _element.EnumerateObject().Select(p => p.Name).ToArray();
+
     public Props Named(string where) => new(_element, where);
 
     private JsonElement? Get(string key) =>
