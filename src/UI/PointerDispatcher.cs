@@ -45,7 +45,7 @@ internal sealed class PointerDispatcher
         _clickCancelled = false;
         _drag = null;
         if (target == _root) return true;
-        if (UIConfig.bringWindowToFrontOnClick && WindowOf(target) is { } window) _root.ShowWindow(window);
+        if (UIConfig.bringWindowToFrontOnClick && WindowOf(target) is { } window) window.BringToFront();
         for (GObject? o = target; o is not null; o = o.parent)
             if (o is IDragHandler handler)
             {

@@ -43,9 +43,10 @@ public class Window : GComponent
         if (isShowing) GRoot.inst.HideWindow(this);
     }
 
+    /// <summary>Moves a showing window above the others; it is not shown anew.</summary>
     public void BringToFront()
     {
-        if (isShowing) GRoot.inst.ShowWindow(this);
+        if (parent is GRoot root) root.AddChild(this);
     }
 
     /// <summary>Centres the window on the root.</summary>
