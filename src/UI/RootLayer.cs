@@ -1,0 +1,29 @@
+using TripleZoo.Engine.Graphics;
+using TripleZoo.Engine.Input;
+using TripleZoo.Engine.UI;
+
+namespace TripleZoo.UI;
+
+/// <summary>Joins the root to the engine: draws it after the world and routes the pointer and typed text to it.</summary>
+internal sealed class RootLayer : IScreenLayer
+{
+    private readonly GRoot _root;
+    private readonly PointerDispatcher _pointer;
+
+    public RootLayer(GRoot root)
+    {
+        _root = root;
+        _pointer = new PointerDispatcher(root);
+    }
+
+    public int LayerOrder => GRoot.LayerOrder;
+
+    public void Draw(DrawList list, Screen screen, IRenderer renderer) => _root.DrawFrame(list, screen, renderer);
+
+    public bool HandlePointer(PointerEvent e) => _pointer.Handle(e);
+
+    public bool HandleText(string typed) =>
+        _root.focus is Widgets.GTextInput input && input.onStage && input.Type(typed);
+
+    public override string ToString() => "UI root";
+}

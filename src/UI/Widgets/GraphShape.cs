@@ -1,0 +1,7 @@
+namespace TripleZoo.UI.Widgets;
+
+public enum GraphShape
+{
+    Rect,
+    Ellipse,
+}

@@ -1,0 +1,8 @@
+namespace TripleZoo.UI.Widgets;
+
+public enum VertAlignType
+{
+    Top,
+    Middle,
+    Bottom,
+}
