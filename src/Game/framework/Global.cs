@@ -18,6 +18,7 @@ public sealed class Global : Component
     public static ILanguageManager Language { get; private set; } = null!;
     public static IAssetManager Asset { get; private set; } = null!;
     public static IConfigManager Config { get; private set; } = null!;
+    public static IUIManager UI { get; private set; } = null!;
     public static ISaveManager Save { get; private set; } = null!;
     public static IDataManager Data { get; private set; } = null!;
 
@@ -74,6 +75,7 @@ public sealed class Global : Component
             Language = AddManager<LanguageManager>()!;
             Asset = AddManager<AssetsManager>()!;
             Config = AddManager<ConfigManager>()!;
+            UI = AddManager<UIManager>()!;
             Save = AddManager<KSaveManager>()!;
             Data = AddManager<DataManager>()!;
             ForeachManagers(m => m.OnInitializedFramework());

@@ -19,8 +19,8 @@ public sealed class GlobalStartUpTests : IDisposable
 
         var infos = _host.Logs.MessagesAt(LogLevel.Info);
         Assert.Equal("start init framework", infos[0]);
-        Assert.Equal(["EventManager", "LanguageManager", "AssetsManager", "ConfigManager", "DataManager"],
-            root.SceneObject.Children.Select(c => c.Name).Where(n => n != "UIManager" && n != "KSaveManager"));
+        Assert.Equal(["EventManager", "LanguageManager", "AssetsManager", "ConfigManager", "UIManager", "KSaveManager", "DataManager"],
+            root.SceneObject.Children.Select(c => c.Name));
         Assert.IsType<EventManager>(Global.Event);
         Assert.IsType<AssetsManager>(Global.Asset);
         Assert.NotNull(Global.Config.CfgGlobal);
