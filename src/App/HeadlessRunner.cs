@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Headless;
 using TripleZoo.Engine.Logging;
@@ -18,7 +19,7 @@ public sealed class HeadlessRunner
         _frameRate = Math.Max(1, frameRate);
     }
 
-    /// <summary>Runs until <paramref name="maxFrames"/> frames (when given) or Ctrl+C; answers the exit code.</summary>
+    /// <summary>Runs until <paramref name="maxFrames"/> frames (when given) or Ctrl+C / SIGTERM; answers the exit code.</summary>
     public int Run(int? maxFrames, Action<GameEngine> started, Logger log)
     {
         using var engine = new GameEngine(new EngineOptions
@@ -36,33 +37,28 @@ public sealed class HeadlessRunner
         started(engine);
 
         using var quit = new ManualResetEventSlim();
-        ConsoleCancelEventHandler onCancel = (_, e) =>
+        Action<PosixSignalContext> onSignal = context =>
         {
-            e.Cancel = true;
+            // Stop after the current frame instead of being killed inside one.
+            context.Cancel = true;
             quit.Set();
         };
-        Console.CancelKeyPress += onCancel;
-        try
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, onSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, onSignal);
+        var step = Stopwatch.Frequency / _frameRate;
+        var due = Stopwatch.GetTimestamp();
+        var frames = 0;
+        while (maxFrames is null || frames < maxFrames)
         {
-            var step = Stopwatch.Frequency / _frameRate;
-            var due = Stopwatch.GetTimestamp();
-            var frames = 0;
-            while (maxFrames is null || frames < maxFrames)
-            {
-                engine.Tick();
-                frames++;
-                due += step;
-                var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), due);
-                // Waiting on the quit event paces the frames and still wakes at once on Ctrl+C.
-                if (wait > TimeSpan.Zero ? quit.Wait(wait) : quit.IsSet) break;
-                if (wait < -TimeSpan.FromSeconds(1)) due = Stopwatch.GetTimestamp();
-            }
-            log.Info($"headless run ended after {frames} frames");
-            return 0;
+            engine.Tick();
+            frames++;
+            due += step;
+            var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), due);
+            // Waiting on the quit event paces the frames and still wakes at once on a quit signal.
+            if (wait > TimeSpan.Zero ? quit.Wait(wait) : quit.IsSet) break;
+            if (wait < -TimeSpan.FromSeconds(1)) due = Stopwatch.GetTimestamp();
         }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-        }
+        log.Info($"headless run ended after {frames} frames");
+        return 0;
     }
 }
