@@ -1,0 +1,18 @@
+namespace TripleZoo.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class AppOptions
+{
+    /// <summary>Frames a screenshot run draws when no --frames is given.</summary>
+    public const int DefaultScreenshotFrames = 120;
+
+    public bool Headless { get; set; }
+    public int? Frames { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public string? DataDirectory { get; set; }
+    public int? Seed { get; set; }
+    public bool ShowHelp { get; set; }
+
+    /// <summary>The frame count the run stops after, if any: --frames, else the screenshot default.</summary>
+    public int? StopAfterFrames => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrames : null);
+}

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using TripleZoo.Engine;
+using TripleZoo.Engine.Headless;
+using TripleZoo.Engine.Logging;
+using TripleZoo.Engine.Time;
+
+namespace TripleZoo.App;
+
+/// <summary>The game loop without a window: the same engine frames at the same rate, drawing into a recorder.</summary>
+public sealed class HeadlessRunner
+{
+    private readonly EngineOptions _engineOptions;
+    private readonly int _frameRate;
+
+    public HeadlessRunner(EngineOptions engineOptions, int frameRate)
+    {
+        _engineOptions = engineOptions;
+        _frameRate = Math.Max(1, frameRate);
+    }
+
+    /// <summary>Runs until <paramref name="maxFrames"/> frames (when given) or Ctrl+C / SIGTERM; answers the exit code.</summary>
+    public int Run(int? maxFrames, Action<GameEngine> started, Logger log)
+    {
+        using var engine = new GameEngine(new EngineOptions
+        {
+            // Only the latest frame matters and nobody inspects it here.
+            Renderer = new RecordingRenderer { Keep = false },
+            Input = new ScriptedInput(),
+            Audio = new SilentAudioOutput(),
+            Clock = new SystemClock(),
+            Assets = _engineOptions.Assets,
+            BuiltInResources = _engineOptions.BuiltInResources,
+            Seed = _engineOptions.Seed,
+            Log = log,
+        });
+        started(engine);
+
+        using var quit = new ManualResetEventSlim();
+        Action<PosixSignalContext> onSignal = context =>
+        {
+            // Stop after the current frame instead of being killed inside one.
+            context.Cancel = true;
+            quit.Set();
+        };
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, onSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, onSignal);
+        var step = Stopwatch.Frequency / _frameRate;
+        var due = Stopwatch.GetTimestamp();
+        var frames = 0;
+        while (maxFrames is null || frames < maxFrames)
+        {
+            engine.Tick();
+            frames++;
+            due += step;
+            var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), due);
+            // Waiting on the quit event paces the frames and still wakes at once on a quit signal.
+            if (wait > TimeSpan.Zero ? quit.Wait(wait) : quit.IsSet) break;
+            if (wait < -TimeSpan.FromSeconds(1)) due = Stopwatch.GetTimestamp();
+        }
+        log.Info($"headless run ended after {frames} frames");
+        return 0;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Text;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using TripleZoo.Engine.Input;
+
+namespace TripleZoo.Engine.MonoGame.Input;
+
+/// <summary>
+/// The mouse in viewport pixels and the text typed into the window. Positions outside the viewport (on the bars)
+/// are reported as they are, negative or beyond the screen's size.
+/// </summary>
+public sealed class MonoGameInput : IInputSource, IDisposable
+{
+    // One notch of a mouse wheel, as SDL and Windows report it.
+    private const float WheelNotch = 120f;
+
+    private readonly GameWindow _window;
+    private readonly StringBuilder _typed = new();
+    private readonly Func<Rectangle> _viewport;
+    private int? _lastWheel;
+
+    /// <param name="viewport">The letterboxed viewport in window pixels, read at every pointer read.</param>
+    public MonoGameInput(GameWindow window, Func<Rectangle> viewport)
+    {
+        _window = window;
+        _viewport = viewport;
+        _window.TextInput += OnTextInput;
+    }
+
+    public PointerState ReadPointer()
+    {
+        var mouse = Mouse.GetState(_window);
+        var view = _viewport();
+        var wheel = _lastWheel is { } last ? (mouse.ScrollWheelValue - last) / WheelNotch : 0f;
+        _lastWheel = mouse.ScrollWheelValue;
+        return new PointerState(new System.Numerics.Vector2(mouse.X - view.X, mouse.Y - view.Y), mouse.LeftButton == ButtonState.Pressed, wheel);
+    }
+
+    public string ReadTypedText()
+    {
+        if (_typed.Length == 0) return "";
+        var text = _typed.ToString();
+        _typed.Clear();
+        return text;
+    }
+
+    public void Dispose() => _window.TextInput -= OnTextInput;
+
+    private void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        switch (e.Key)
+        {
+            case Keys.Back:
+                _typed.Append('\b');
+                return;
+            case Keys.Enter:
+                _typed.Append('\n');
+                return;
+        }
+        // Other control keys (tab, escape, delete) are not text.
+        if (!char.IsControl(e.Character)) _typed.Append(e.Character);
+    }
+}
