@@ -13,6 +13,9 @@ public sealed class AppOptions
     public int? Seed { get; set; }
     public bool ShowHelp { get; set; }
 
+    /// <summary>A scene document to open alone, instead of the game.</summary>
+    public string? Scene { get; set; }
+
     /// <summary>The frame count the run stops after, if any: --frames, else the screenshot default.</summary>
     public int? StopAfterFrames => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrames : null);
 }

@@ -20,6 +20,8 @@ public static class CommandLine
           --data-dir DIR      Keep persistent data (preferences, saves, logs) in DIR; created if missing.
                               Default: $XDG_DATA_HOME/TripleZoo, else ~/.local/share/TripleZoo.
           --seed N            Seed the random source so that a run can be repeated. N is a whole number.
+          --scene LOCATION    Open one scene document of assets/Bundles alone instead of the game,
+                              e.g. --scene Scenes/Smoke (the engine's smoke scene).
           --help              Show this help and exit.
 
         Exit codes: 0 done, 1 failed while running, 2 bad command line.
@@ -74,6 +76,9 @@ public static class CommandLine
                     break;
                 case "--seed":
                     options.Seed = Int(arg, Value());
+                    break;
+                case "--scene":
+                    options.Scene = NonEmpty(arg, Value());
                     break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");

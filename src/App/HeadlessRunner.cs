@@ -11,12 +11,10 @@ namespace TripleZoo.App;
 public sealed class HeadlessRunner
 {
     private readonly EngineOptions _engineOptions;
-    private readonly int _frameRate;
 
-    public HeadlessRunner(EngineOptions engineOptions, int frameRate)
+    public HeadlessRunner(EngineOptions engineOptions)
     {
         _engineOptions = engineOptions;
-        _frameRate = Math.Max(1, frameRate);
     }
 
     /// <summary>Runs until <paramref name="maxFrames"/> frames (when given) or Ctrl+C / SIGTERM; answers the exit code.</summary>
@@ -33,6 +31,7 @@ public sealed class HeadlessRunner
             BuiltInResources = _engineOptions.BuiltInResources,
             Seed = _engineOptions.Seed,
             Log = log,
+            DataDirectory = _engineOptions.DataDirectory,
         });
         started(engine);
 
@@ -45,14 +44,13 @@ public sealed class HeadlessRunner
         };
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, onSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, onSignal);
-        var step = Stopwatch.Frequency / _frameRate;
         var due = Stopwatch.GetTimestamp();
         var frames = 0;
-        while (maxFrames is null || frames < maxFrames)
+        while ((maxFrames is null || frames < maxFrames) && !engine.Application.IsQuitRequested)
         {
             engine.Tick();
             frames++;
-            due += step;
+            due += Stopwatch.Frequency / Math.Max(1, engine.Application.TargetFrameRate);
             var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), due);
             // Waiting on the quit event paces the frames and still wakes at once on a quit signal.
             if (wait > TimeSpan.Zero ? quit.Wait(wait) : quit.IsSet) break;

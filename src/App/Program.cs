@@ -3,8 +3,7 @@ using TripleZoo.Engine;
 using TripleZoo.Engine.Assets;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.MonoGame;
-
-const int frameRate = 60;
+using TripleZoo.Engine.Storage;
 
 AppOptions options;
 try
@@ -22,7 +21,18 @@ if (options.ShowHelp)
     return 0;
 }
 
-var log = new Logger();
+string dataDirectory;
+try
+{
+    dataDirectory = DataDirectory.ForCurrentProcess().Ensure(AppPaths.GameFolder, options.DataDirectory);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+{
+    Console.Error.WriteLine($"TripleZoo: cannot create the data directory: {e.Message}");
+    return 1;
+}
+using var logFile = new FileSink(dataDirectory);
+var log = new Logger([new ConsoleSink(), logFile]);
 log.Info("Triple Zoo starting");
 
 var assetsRoot = AppPaths.FindAssetsRoot();
@@ -31,41 +41,29 @@ if (assetsRoot is null)
     log.Error($"no assets folder found next to the executable ({AppContext.BaseDirectory}) or in the source tree");
     return 1;
 }
-string dataDirectory;
-try
-{
-    dataDirectory = AppPaths.DataDirectory(options.DataDirectory);
-    Directory.CreateDirectory(dataDirectory);
-}
-catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-{
-    log.Error($"cannot create the data directory: {e.Message}");
-    return 1;
-}
-var settings = new LaunchSettings(assetsRoot, dataDirectory, options.Seed);
-
-var assets = new SourceAssetResolver(new FolderAssetSource(settings.BundlesRoot));
-var builtIns = new SourceAssetResolver(new FolderAssetSource(settings.ResourcesRoot));
+var launch = new LaunchSettings(assetsRoot, dataDirectory, options.Seed);
+var assets = new SourceAssetResolver(new FolderAssetSource(launch.BundlesRoot));
+var builtIns = new SourceAssetResolver(new FolderAssetSource(launch.ResourcesRoot));
 
 if (options.Headless)
 {
-    var engineOptions = new EngineOptions { Assets = assets, BuiltInResources = builtIns, Seed = settings.Seed, Log = log };
-    return new HeadlessRunner(engineOptions, frameRate).Run(options.StopAfterFrames, FirstScene.Load, log);
+    var engineOptions = new EngineOptions { Assets = assets, BuiltInResources = builtIns, Seed = launch.Seed, Log = log, DataDirectory = dataDirectory };
+    return new HeadlessRunner(engineOptions).Run(options.StopAfterFrames, engine => GameStart.Start(engine, launch, options), log);
 }
 
 try
 {
     using var game = new DesktopGame(new DesktopGameOptions
     {
-        TargetFrameRate = frameRate,
         MaxFrames = options.StopAfterFrames,
         ScreenshotPath = options.ScreenshotPath,
-        FontFiles = settings.FontFiles,
+        FontFiles = launch.FontFiles,
         Assets = assets,
         BuiltInResources = builtIns,
-        Seed = settings.Seed,
+        Seed = launch.Seed,
         Log = log,
-        Started = FirstScene.Load,
+        DataDirectory = dataDirectory,
+        Started = engine => GameStart.Start(engine, launch, options),
     });
     game.Run();
     return game.ExitCode;

@@ -32,7 +32,7 @@ public sealed class DesktopGame : Game
     public DesktopGame(DesktopGameOptions options)
     {
         _options = options;
-        _log = options.Log ?? new Logger();
+        _log = options.Log;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -78,6 +78,7 @@ public sealed class DesktopGame : Game
             BuiltInResources = _options.BuiltInResources,
             Seed = _options.Seed,
             Log = _log,
+            DataDirectory = _options.DataDirectory,
         });
         UpdateViewport();
         _options.Started?.Invoke(_engine);
@@ -86,8 +87,11 @@ public sealed class DesktopGame : Game
     protected override void Update(GameTime gameTime)
     {
         UpdateViewport();
-        _engine?.Tick();
+        if (_engine is null) return;
+        FollowFrameRate(_engine.Application.TargetFrameRate);
+        _engine.Tick();
         base.Update(gameTime);
+        if (_engine.Application.IsQuitRequested) Finish();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -132,6 +136,14 @@ public sealed class DesktopGame : Game
             }
         }
         Exit();
+    }
+
+    /// <summary>The game may change its frame rate while it runs.</summary>
+    private void FollowFrameRate(int framesPerSecond)
+    {
+        IsFixedTimeStep = framesPerSecond > 0;
+        if (IsFixedTimeStep && TargetElapsedTime.Ticks != TimeSpan.TicksPerSecond / framesPerSecond)
+            TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / framesPerSecond);
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

@@ -27,7 +27,8 @@ public sealed class DesktopGameOptions
     public IAssetResolver? Assets { get; init; }
     public IAssetResolver? BuiltInResources { get; init; }
     public int? Seed { get; init; }
-    public Logger? Log { get; init; }
+    public required Logger Log { get; init; }
+    public string? DataDirectory { get; init; }
 
     /// <summary>Called once the engine exists, before its first frame: load the first scene here.</summary>
     public Action<GameEngine>? Started { get; init; }
