@@ -35,6 +35,10 @@ internal sealed class GameTestHost : IDisposable
         Package = AssetPackage.Initialize(PlayMode.OfflinePlayMode, Source);
         ConfigManager.ClearTables();
         SdkManager.Reset();
+        // The toolkit's packages and settings are class-wide: every test starts without them.
+        TripleZoo.UI.Packages.UIPackage.RemoveAllPackages();
+        TripleZoo.UI.UIConfig.Reset();
+        UIPackageHelper.ClearCache();
     }
 
     private readonly bool _ownsDataDirectory;

@@ -1,0 +1,4 @@
+namespace Modules.Game;
+
+public sealed class LoginPanel : UIPanelBase
+{}

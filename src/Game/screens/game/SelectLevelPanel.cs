@@ -1,0 +1,6 @@
+namespace Modules.Game;
+
+public sealed class SelectLevelPanel : UIPanelBase
+{
+    public override bool IsModal => true;
+}

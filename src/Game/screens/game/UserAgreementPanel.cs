@@ -1,0 +1,6 @@
+namespace Modules.Game;
+
+public sealed class UserAgreementPanel : UIPanelBase
+{
+    public override bool IsModal => true;
+}

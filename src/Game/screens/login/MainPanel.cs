@@ -1,0 +1,4 @@
+namespace Modules.Login;
+
+public sealed class MainPanel : UIPanelBase
+{}

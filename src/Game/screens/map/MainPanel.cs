@@ -1,0 +1,4 @@
+namespace Modules.Map;
+
+public sealed class MainPanel : UIPanelBase
+{}

@@ -1,0 +1,6 @@
+namespace Modules.Map;
+
+public sealed class ResultPanel : UIPanelBase
+{
+    public override bool IsModal => true;
+}

@@ -1,0 +1,28 @@
+using Framework;
+
+namespace Modules;
+
+/// <summary>The panels of the "Game" package.</summary>
+public static class GamePanelNames
+{
+    public const string MainPanel = "ui://3et1vt4tc67o0";
+    public const string LoginPanel = "ui://3et1vt4tdp4k4v";
+    public const string UserAgreementPanel = "ui://3et1vt4tffhz51";
+    public const string AnimalAtlasPanel = "ui://3et1vt4trtr28";
+    public const string SettingsPanel = "ui://3et1vt4tujap4h";
+    public const string MsgBoxPanel = "ui://3et1vt4tujap4p";
+    public const string SelectLevelPanel = "ui://3et1vt4tvzac13";
+
+    private const string Package = "Game";
+
+    public static readonly UIInfo[] Panels =
+    [
+        new(MainPanel, Package, typeof(Game.MainPanel)),
+        new(LoginPanel, Package, typeof(Game.LoginPanel)),
+        new(UserAgreementPanel, Package, typeof(Game.UserAgreementPanel)),
+        new(AnimalAtlasPanel, Package, typeof(Game.AnimalAtlasPanel)),
+        new(SettingsPanel, Package, typeof(Game.SettingsPanel)),
+        new(MsgBoxPanel, Package, typeof(Game.MsgBoxPanel)),
+        new(SelectLevelPanel, Package, typeof(Game.SelectLevelPanel)),
+    ];
+}
