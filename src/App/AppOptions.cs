@@ -16,6 +16,13 @@ public sealed class AppOptions
     /// <summary>A scene document to open alone, instead of the game.</summary>
     public string? Scene { get; set; }
 
+    /// <summary>Open the UI toolkit's showcase instead of the game.</summary>
+    public bool Showcase { get; set; }
+
+    /// <summary>The window's first client size.</summary>
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+
     /// <summary>The frame count the run stops after, if any: --frames, else the screenshot default.</summary>
     public int? StopAfterFrames => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrames : null);
 }

@@ -22,6 +22,8 @@ public static class CommandLine
           --seed N            Seed the random source so that a run can be repeated. N is a whole number.
           --scene LOCATION    Open one scene document of assets/Bundles alone instead of the game,
                               e.g. --scene Scenes/Smoke (the engine's smoke scene).
+          --showcase          Open the UI toolkit's showcase instead of the game.
+          --size WxH          The window's first size in pixels, e.g. --size 720x1280 (default 540x960).
           --help              Show this help and exit.
 
         Exit codes: 0 done, 1 failed while running, 2 bad command line.
@@ -77,6 +79,13 @@ public static class CommandLine
                 case "--seed":
                     options.Seed = Int(arg, Value());
                     break;
+                case "--size":
+                    (options.Width, options.Height) = Size(arg, Value());
+                    break;
+                case "--showcase":
+                    NoValue();
+                    options.Showcase = true;
+                    break;
                 case "--scene":
                     options.Scene = NonEmpty(arg, Value());
                     break;
@@ -87,6 +96,15 @@ public static class CommandLine
         if (!options.ShowHelp && options.Headless && options.ScreenshotPath is not null)
             throw new CommandLineException("--screenshot needs a window and cannot be used with --headless");
         return options;
+    }
+
+    private static (int Width, int Height) Size(string option, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && w is >= 90 and <= 8192 && h is >= 160 and <= 8192)
+            return (w, h);
+        throw new CommandLineException($"{option} must be WIDTHxHEIGHT between 90x160 and 8192x8192, not '{value}'");
     }
 
     private static int PositiveInt(string option, string value)

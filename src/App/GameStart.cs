@@ -18,6 +18,7 @@ public static class GameStart
             try
             {
                 if (options.Scene is { } scene) engine.Scenes.Load(scene);
+                else if (options.Showcase) Showcase.Open(engine, launch);
                 else StartGame(engine, launch);
             }
             catch (SceneLoadException e)

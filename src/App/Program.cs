@@ -55,6 +55,8 @@ try
 {
     using var game = new DesktopGame(new DesktopGameOptions
     {
+        Width = options.Width,
+        Height = options.Height,
         MaxFrames = options.StopAfterFrames,
         ScreenshotPath = options.ScreenshotPath,
         FontFiles = launch.FontFiles,
