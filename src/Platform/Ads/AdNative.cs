@@ -51,6 +51,7 @@ public sealed class AdNative
         });
     }
 
+    /// <param name="fill">Guards each listener call on its own, so that one throwing callback does not swallow the next.</param>
     private static void Load(AdSlot slot, Action<int, string> fail, Action<AdsServiceSettings> fill) =>
         GameEngine.Current.RunOnMain(() => _ = Answer(slot, fail, fill));
 
@@ -58,7 +59,6 @@ public sealed class AdNative
     {
         await Wait.NextFrame();
         var settings = Pangle.Settings;
-        // Each listener call is guarded on its own, so one throwing callback does not swallow the next.
         // Messages name no slot: ids are deployment values and end up in logs.
         if (!Pangle.IsInitialized) AdCallbacks.Deliver(() => fail(AdErrorCode.NotInitialised, "service not initialised"), "load error");
         else if (!settings.SlotIds.Contains(slot.CodeId)) AdCallbacks.Deliver(() => fail(AdErrorCode.UnknownSlot, "slot not configured"), "load error");
