@@ -75,6 +75,8 @@ public sealed class PangleSDKTests
         Assert.Matches(new Regex(@"^OnRewardVideoAdLoad info:  expireTimestamp=\d+,materialMetaIsFromPreload=False$"),
             ads.Host.Logs.MessagesAt(LogLevel.Info).Single(m => m.StartsWith("OnRewardVideoAdLoad info")));
         Assert.Equal(PlaybackState.Playing, ad.State);
+        ads.Host.Step();
+        Assert.Contains(ads.Host.Renderer.LastFrame, c => c.Texture?.Name.StartsWith("Atlas/Animals/1002") == true);
 
         ads.RequestReward(grants.Add);
         ads.Host.StepUntil(() => grants.Count > 0, VideoFrames + 2);
@@ -160,6 +162,20 @@ public sealed class PangleSDKTests
         Assert.NotSame(first, ads.Channel.fullScreenVideoAd);
         Assert.Equal(1, completed);
         AssertNoIdLogged(ads);
+    }
+
+    [Fact]
+    public void AnExpressFillIsShownAtOnceWithoutRaisingTheGuard()
+    {
+        using var ads = new AdsChannelHost();
+        ads.Ready();
+        var slot = new AdSlot.Builder().SetCodeId(ads.Deploy.AdsRewardSlotId).SetExpressViewAcceptedSize(1080, 1920).Build();
+        var listener = new RewardVideoAdListener(ads.Channel, _ => { });
+        ads.Host.Engine.RunOnMain(() => ads.Channel.adNative!.LoadRewardVideoAd(slot, listener, true));
+        ads.Host.Step(2);
+        Assert.Contains(ads.Host.Renderer.LastFrame, c => c.Text == VideoOverlay.CloseLabel);
+        Assert.False(SdkManager.isPlayingAd);
+        Assert.Null(ads.Channel.rewardAd);
     }
 
     [Fact]
