@@ -60,5 +60,5 @@ public sealed class DeploySettings
     }
 
     private static readonly string[] KnownNames =
-        ["saveKey", "tapClientId", "tapClientToken", "tapServerUrl", "adsAppId", "adsRewardSlotId", "adsFullScreenSlotId", "agreementUrl", "assetServerHost"];
+        ["saveKey", "tapClientId", "tapClientToken", "tapServerUrl", "adsAppId", "adsRewardSlotId", "adsFullScreenSlotId", "adsVideoSeconds", "agreementUrl", "assetServerHost"];
 }

@@ -28,7 +28,7 @@ public sealed class SdkManager
     public static Func<IChannel> PlatformChannelFactory { get; set; } = () => new LocalPlatformChannel();
 
     /// <summary>Makes the ads channel in <see cref="OnInitialize"/>; null means no ads channel.</summary>
-    public static Func<IAdsChannel?> AdsChannelFactory { get; set; } = () => null;
+    public static Func<IAdsChannel?> AdsChannelFactory { get; set; } = () => new Sdk.PangleSDK();
 
     /// <summary>An ad is loaded or showing; set and cleared by the ads channel.</summary>
     public static bool isPlayingAd;

@@ -45,8 +45,17 @@ public sealed class SdkManagerTests : IDisposable
     [Fact]
     public void WithoutAnAdsChannelAVideoRequestLogsAndNeverCallsBack()
     {
+        var previous = SdkManager.AdsChannelFactory;
+        SdkManager.AdsChannelFactory = () => null;
         var sdk = SdkManager.Ins;
-        sdk.OnInitialize();
+        try
+        {
+            sdk.OnInitialize();
+        }
+        finally
+        {
+            SdkManager.AdsChannelFactory = previous;
+        }
         var called = false;
         sdk.PlayExpressRewardVideoAd(_ => called = true);
         Assert.Contains("暂无广告接入", _host.Logs.MessagesAt(LogLevel.Info));
@@ -62,6 +71,7 @@ public sealed class SdkManagerTests : IDisposable
     public void InitialisingTwiceInitialisesEachChannelOnce()
     {
         var ads = new CountingAds();
+        var previous = SdkManager.AdsChannelFactory;
         SdkManager.AdsChannelFactory = () => { ads.Created++; return ads; };
         try
         {
@@ -71,7 +81,7 @@ public sealed class SdkManagerTests : IDisposable
         }
         finally
         {
-            SdkManager.AdsChannelFactory = () => null;
+            SdkManager.AdsChannelFactory = previous;
         }
     }
 

@@ -1,0 +1,7 @@
+namespace TripleZoo.Platform.Ads;
+
+public enum AdOrientation
+{
+    Vertical,
+    Horizontal,
+}

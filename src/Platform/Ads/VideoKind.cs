@@ -1,0 +1,7 @@
+namespace TripleZoo.Platform.Ads;
+
+internal enum VideoKind
+{
+    Rewarded,
+    FullScreen,
+}

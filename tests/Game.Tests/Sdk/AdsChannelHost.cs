@@ -1,0 +1,57 @@
+using System.Numerics;
+using Main;
+using Sdk;
+using TripleZoo.Platform.Ads;
+
+namespace TripleZoo.Game.Tests.Sdk;
+
+/// <summary>
+/// The game started headless with the facade initialised and its ads channel caught on creation; the ads service is
+/// reset before and after.
+/// </summary>
+internal sealed class AdsChannelHost : IDisposable
+{
+    private readonly Func<IAdsChannel?> _previousFactory = SdkManager.AdsChannelFactory;
+
+    public AdsChannelHost(Action<AdsFaults>? faults = null)
+    {
+        Pangle.Reset();
+        faults?.Invoke(Pangle.Faults);
+        Host.StartGame();
+        // The tests read the channel's own lines.
+        Host.Logs.Clear();
+        SdkManager.AdsChannelFactory = () => Channel = (PangleSDK)_previousFactory()!;
+        Host.Engine.RunOnMain(SdkManager.Ins.OnInitialize);
+    }
+
+    public GameTestHost Host { get; } = new();
+    public PangleSDK Channel { get; private set; } = null!;
+    public DeploySettings Deploy => DeploySettings.Current;
+
+    /// <summary>Steps until the service has answered the channel's initialisation.</summary>
+    public AdsChannelHost Ready()
+    {
+        Host.StepUntil(() => Channel.adNative is not null, 10);
+        return this;
+    }
+
+    public void RequestReward(Action<int> callback) => Host.Engine.RunOnMain(() => SdkManager.Ins.PlayExpressRewardVideoAd(callback));
+
+    public void RequestFullScreen(Action callback) => Host.Engine.RunOnMain(() => SdkManager.Ins.PlayExpressFullScreenVideoAd(callback));
+
+    public void TapClose()
+    {
+        var close = VideoOverlay.CloseButtonArea(Host.Engine.Screen);
+        Host.Input.Tap(new Vector2(close.X + close.Width / 2, close.Y + close.Height / 2));
+        Host.Step(2);
+    }
+
+    public IReadOnlyList<string> Messages => Host.Logs.Entries.Select(e => e.Message).ToArray();
+
+    public void Dispose()
+    {
+        SdkManager.AdsChannelFactory = _previousFactory;
+        Host.Dispose();
+        Pangle.Reset();
+    }
+}
