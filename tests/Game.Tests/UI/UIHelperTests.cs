@@ -1,0 +1,69 @@
+using TripleZoo.UI;
+using TripleZoo.UI.Packages;
+using TripleZoo.UI.Widgets;
+
+namespace TripleZoo.Game.Tests.UI;
+
+public sealed class UIHelperTests : IDisposable
+{
+    private readonly GameTestHost _host = new();
+    private readonly GComponent _main;
+
+    public UIHelperTests()
+    {
+        _host.StartGame();
+        UIPackage.AddPackage("Showcase", (name, ext, type) => Global.Asset.LoadAsset(UIPackageHelper.GetPackResPath(name, ext), type));
+        _main = UIPackage.CreateObject("Showcase", "Main")!.asCom!;
+        Probe.Journal.Clear();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void AddCompReturnsAScriptWhoseSetUpHooksHaveRunInOrderAndCheckCompReusesIt()
+    {
+        var script = UIHelper.AddComp<Probe>(_main);
+        Assert.Same(_main, script.Comp);
+        Assert.Same(_main.SceneObject, script.SceneObject);
+        Assert.Equal(["init", "completed"], Probe.Journal);
+
+        Assert.Same(script, UIHelper.CheckComp<Probe>(_main));
+        Assert.Equal(2, Probe.Journal.Count);
+    }
+
+    [Fact]
+    public void AddCompOnANamedChildTakesThatChild()
+    {
+        var script = UIHelper.AddComp<Probe>(_main, "btnOpen");
+        Assert.Same(_main.GetChild("btnOpen"), script.Comp);
+    }
+
+    [Fact]
+    public void PackageSpritesAreCachedByImageNameWhateverThePackage()
+    {
+        var first = UIPackageHelper.GetSpriteFromPackage("Showcase", "grip")!;
+        Assert.Equal((32f, 32f), (first.Region.Width, first.Region.Height));
+        Assert.Same(first, UIPackageHelper.GetSpriteFromPackage("Other", "grip"));
+        Assert.Null(UIPackageHelper.GetSpriteFromPackage("Showcase", "noSuchImage"));
+    }
+
+    [Fact]
+    public void SetSpriteFromAMissingLocationLeavesTheLoaderAsItWas()
+    {
+        var item = UIPackage.CreateObject("Showcase", "ListItem")!.asCom!;
+        var icon = item.GetChild("loaderIcon")!.asLoader!;
+        var before = icon.texture!.nativeTexture;
+        UIHelper.SetSprite(icon, "Atlas/Animals/nothing");
+        Assert.Same(before, icon.texture!.nativeTexture);
+
+        UIHelper.SetSprite(icon, "Atlas/Animals/10020");
+        Assert.Equal("Atlas/Animals/10020", icon.texture!.nativeTexture.Name);
+    }
+
+    public sealed class Probe : UICompBase
+    {
+        public static readonly List<string> Journal = new();
+        public override void OnInitComps() => Journal.Add("init");
+        public override void OnInitCompsCompleted() => Journal.Add("completed");
+    }
+}
