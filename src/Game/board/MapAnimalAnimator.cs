@@ -11,10 +11,16 @@ public sealed class MapAnimalAnimator : Component, IUpdatable
 {
     public const float FrameSeconds = 0.2f;
 
+    // Runtime state only: a copy of an animated object starts on frame 0 with the pictures it is given.
+    [NonSerialized]
     public SpriteRenderer? sr;
+    [NonSerialized]
     public int frameIndex;
+    [NonSerialized]
     public bool isPlayAnimation;
+    [NonSerialized]
     public float frameAnimationTimer;
+    [NonSerialized]
     public Sprite?[]? iconAry;
 
     /// <summary>Tint of the picture.</summary>

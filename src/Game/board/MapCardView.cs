@@ -12,22 +12,33 @@ public sealed class MapCardView : Component, IPointerHandler
 {
     private static readonly Color CoveredTint = new(0.5f, 0.5f, 0.5f, 1f);
 
+    // Every field is the card's own state, taken or set when it is made and played, so a copy starts fresh
+    // (and copying a card template stays cheap).
+
+    [NonSerialized]
     public SpriteRenderer? srBg;
+    [NonSerialized]
     public BoxCollider2D? boxCollider2D;
+    [NonSerialized]
     public MapAnimalAnimator? animalAnimator;
 
     /// <summary>The cards this card lies on; null or empty when it covers none.</summary>
+    [NonSerialized]
     public List<MapCardView>? maskCardList;
 
     /// <summary>How many cards lie on this one now; 0 = free.</summary>
+    [NonSerialized]
     public int maskCount;
 
+    [NonSerialized]
     public Action<MapCardView>? onClickCallback;
 
     /// <summary>The card's place on the board in the board root's frame (x, y, depth); undo returns it there.</summary>
+    [NonSerialized]
     public Vector3 lastPos;
 
     /// <summary>The removal-row spot the card was last parked in, -1 if never; kept after it leaves the spot.</summary>
+    [NonSerialized]
     public int removePosIndex = -1;
 
     /// <summary>The animal shown; two cards match when these are equal.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Modules;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Scene;
@@ -178,24 +179,34 @@ public sealed class MapGenerator : Component
         }
     }
 
-    private List<MapCardView>? FindMaskCards(int startIndex, Vector3[] positions)
+    // Runs only when a level is built or reshuffled, too rarely for tiered compilation to optimise its loop in time.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private List<MapCardView>? FindMaskCards(int startIndex, Vector2[] positions)
     {
         if (startIndex < 0 || startIndex >= cardViews.Count) return null;
         var result = new List<MapCardView>();
+        // The same limits as IsMask, hoisted: this loop runs for every pair of cards.
+        var limitX = Const.CARD_SIZE.X * 0.5f + 0.1f;
+        var limitY = Const.CARD_SIZE.Y * 0.5f + 0.1f;
         var start = positions[startIndex];
-        for (var j = startIndex + 1; j < cardViews.Count; j++)
+        for (var j = startIndex + 1; j < positions.Length; j++)
         {
-            if (!IsMask(start, positions[j])) continue;
+            var p = positions[j];
+            if (MathF.Abs(start.X - p.X) > limitX || MathF.Abs(start.Y - p.Y) > limitY) continue;
             cardViews[j].maskCount++;
             result.Add(cardViews[j]);
         }
         return result;
     }
 
-    private Vector3[] LocalPositions()
+    private Vector2[] LocalPositions()
     {
-        var positions = new Vector3[cardViews.Count];
-        for (var i = 0; i < positions.Length; i++) positions[i] = cardViews[i].Transform.LocalPosition;
+        var positions = new Vector2[cardViews.Count];
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var p = cardViews[i].Transform.LocalPosition;
+            positions[i] = new Vector2(p.X, p.Y);
+        }
         return positions;
     }
 }
