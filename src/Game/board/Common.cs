@@ -1,0 +1,28 @@
+using System.Globalization;
+using TripleZoo.Engine.Graphics;
+
+namespace Hotfix.Modules;
+
+/// <summary>Loads and caches the animal pictures shared by every card and wandering animal; publishes shared values.</summary>
+public static class Common
+{
+    /// <summary>Animal id to its three frames; an entry stays for the whole run, also when its pictures were missing.</summary>
+    private static readonly Dictionary<int, Sprite?[]> animalSpritesDic = new();
+
+    /// <summary>The animal's frames 0, 1 and 2, loaded on first use; a missing picture is a null frame, never loaded again.</summary>
+    public static Sprite?[] GetAnimalSprites(int animalId)
+    {
+        if (animalSpritesDic.TryGetValue(animalId, out var sprites)) return sprites;
+        sprites = new Sprite?[3];
+        for (var i = 0; i < sprites.Length; i++) sprites[i] = GetAnimalSprite(animalId, i);
+        animalSpritesDic[animalId] = sprites;
+        return sprites;
+    }
+
+    /// <summary>Frame <paramref name="index"/> of the animal from the asset manager, or null when it has none.</summary>
+    public static Sprite? GetAnimalSprite(int animalId, int index) =>
+        Global.Asset.LoadAsset<Sprite>(string.Format(CultureInfo.InvariantCulture, "Atlas/Animals/{0}{1}", animalId, index));
+
+    /// <summary>Stores <paramref name="obj"/> under <paramref name="id"/> in the data store, which notifies its observers.</summary>
+    public static void Update<T>(T obj, int id) => Global.Data.Set(id, obj);
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Modules;
+using TripleZoo.Engine;
+using TripleZoo.Engine.Scene;
+using TripleZoo.Engine.Tweening;
+
+/// <summary>
+/// The board, on the board root: builds a level from its record (cards, animals, layout, covering), owns the cards
+/// still on the board, the slot bar, the per-level record and the removal row's spots, and handles taps on cards.
+/// The root holds the cards as its children and nothing else: building or clearing destroys every child.
+/// </summary>
+public sealed class MapGenerator : Component
+{
+    public const int RemoveSpotCount = 7;
+    public const float RightPileX = 5.03f;
+    public const float LeftPileX = -1.0f;
+    public const float PileStepY = 0.1f;
+    public const int GridColumns = 10;
+    public const int GridRows = 12;
+    public const float DepthStep = 0.2f;
+
+    /// <summary>The card template; every card is a copy of it made as a child of the board root.</summary>
+    public SceneObject? goCardTemp;
+    public SceneObject? goSlotBg;
+    public SceneObject? goBgMain;
+    public SceneObject? goBgGame;
+
+    /// <summary>The cards on the board (parked ones included) in stacking order: index 0 is the topmost.</summary>
+    public List<MapCardView> cardViews = new();
+    public MapCardSlot slot = new();
+    public MapData data = new();
+
+    /// <summary>The record of the level being played; null until the first level is built.</summary>
+    public CfgLevel? cfgLevel;
+
+    /// <summary>Occupancy of the removal row's parking spots (true = a card is parked there).</summary>
+    public bool[] removePosStateAry = new bool[RemoveSpotCount];
+
+    protected override void OnCreated()
+    {
+        Global.Data.Set(0, data);
+        goSlotBg?.SetActive(false);
+        // Subscribing to the board's game events comes with their handlers (undo, remove, reset, revive, enter, exit).
+    }
+
+    /// <summary>Builds the level with this id; when no record has it, nothing changes at all.</summary>
+    public void ResetMap(int levelId)
+    {
+        if (Global.Config.GetCfg<CfgLevel>(levelId) is not { } cfg) return;
+        ResetMap(cfg);
+    }
+
+    /// <summary>Builds the level from scratch: fresh spots and counters, published record, new cards, covering.</summary>
+    public void ResetMap(CfgLevel cfg)
+    {
+        removePosStateAry = new bool[RemoveSpotCount];
+        cfgLevel = cfg;
+        data.Reset();
+        Global.Data.Set(0, data);
+        ClearMap();
+        GenCards();
+        UpdateCardsMaskList();
+    }
+
+    /// <summary>Destroys every child of the root (at the end of the frame) and empties the board and the bar.</summary>
+    public void ClearMap()
+    {
+        // Destruction is deferred, so the child count stays put during the loop.
+        for (var i = 0; i < SceneObject.ChildCount; i++) SceneObject.GetChild(i).Destroy();
+        cardViews.Clear();
+        slot.Clear();
+    }
+
+    /// <summary>Creates the level's cards: 3 x GroupNum per animal, animal k on cards k, k + m, k + 2m, ...</summary>
+    public void GenCards()
+    {
+        var template = goCardTemp ?? throw new InvalidOperationException("the board has no card template");
+        var types = GetGenAnimalTypes();
+        var n = types.Count * (cfgLevel?.GroupNum ?? 0) * 3;
+        cardViews = new List<MapCardView>(n);
+        for (var index = 0; index < n; index++)
+        {
+            var card = SceneObject.Instantiate(template, SceneObject).GetComponent<MapCardView>()
+                ?? throw new InvalidOperationException("the card template has no MapCardView");
+            card.onClickCallback = OnCardClick;
+            InitCardPosition(card, index, false, 0.2f);
+            cardViews.Add(card);
+            card.SetSprite(types[index % types.Count]);
+        }
+    }
+
+    /// <summary>The animals of this play: the record's own list, or RandomNum of them drawn at random, in record order.</summary>
+    public List<int> GetGenAnimalTypes()
+    {
+        if (cfgLevel is null) return new List<int>();
+        if (cfgLevel.RandomNum <= 0) return cfgLevel.AnimalTypes;
+        var types = new List<int>(cfgLevel.AnimalTypes);
+        var drop = types.Count - cfgLevel.RandomNum;
+        for (var i = 0; i < drop; i++) types.RemoveAt(GameEngine.Current.Random.Range(0, types.Count));
+        return types;
+    }
+
+    /// <summary>
+    /// The starting spot of the card at stacking index <paramref name="index"/>: the first L cards in the right pile,
+    /// the next L in the left pile (L = OverlapLayoutNum), the rest at a random spot of a 10 x 12 half-card grid.
+    /// </summary>
+    public void InitCardPosition(MapCardView card, int index, bool isTween, float tweenDuration)
+    {
+        var piles = cfgLevel?.OverlapLayoutNum ?? 0;
+        float x, y;
+        if (piles > 0 && index < 2 * piles)
+        {
+            x = index < piles ? RightPileX : LeftPileX;
+            y = index % piles * PileStepY;
+        }
+        else
+        {
+            var a = GameEngine.Current.Random.Range(0, GridColumns);
+            var b = GameEngine.Current.Random.Range(0, GridRows);
+            x = Const.CARD_SIZE.X * a * 0.5f;
+            y = Const.CARD_SIZE.Y * b * 0.5f;
+        }
+        SetCardPos(card, x, y, index, isTween, tweenDuration);
+    }
+
+    /// <summary>Places the card at (x, y) with the depth of its stacking index; clears its cover count.</summary>
+    public void SetCardPos(MapCardView card, float posX, float posY, int index, bool isTween, float tweenDuration)
+    {
+        card.maskCount = 0;
+        card.lastPos = new Vector3(posX, posY, index * DepthStep);
+        card.SceneObject.SetActive(true);
+        if (isTween) card.Transform.MoveLocal(card.lastPos, tweenDuration);
+        else card.Transform.LocalPosition = card.lastPos;
+    }
+
+    /// <summary>
+    /// Works out covering for every card: each card's list of the cards it lies on, and their cover counts.
+    /// It only adds covers, so the caller zeroes the counts first.
+    /// </summary>
+    public void UpdateCardsMaskList()
+    {
+        // The positions are read once: the pass compares every pair of cards.
+        var positions = LocalPositions();
+        for (var i = 0; i < cardViews.Count; i++)
+        {
+            cardViews[i].maskCardList = FindMaskCards(i, positions);
+            cardViews[i].UpdateMaskState();
+        }
+    }
+
+    /// <summary>The cards after <paramref name="startIndex"/> that it lies on, each counted one more cover; null past the end.</summary>
+    public List<MapCardView>? FindMaskCards(int startIndex) => FindMaskCards(startIndex, LocalPositions());
+
+    /// <summary>True when the centres are at most half a card plus 0.1 apart on each axis; depth plays no part.</summary>
+    public static bool IsMask(Vector3 startCardPos, Vector3 tempCardPos) =>
+        MathF.Abs(startCardPos.X - tempCardPos.X) <= Const.CARD_SIZE.X * 0.5f + 0.1f
+        && MathF.Abs(startCardPos.Y - tempCardPos.Y) <= Const.CARD_SIZE.Y * 0.5f + 0.1f;
+
+    /// <summary>
+    /// The tap handler of every card: refused while the bar is full; else the card leaves the board (and its parking
+    /// spot) for the bar at once, and the cards it lay on lose its cover only after it has arrived.
+    /// </summary>
+    public async void OnCardClick(MapCardView card)
+    {
+        if (slot.IsFull) return;
+        if (card.removePosIndex >= 0) removePosStateAry[card.removePosIndex] = false;
+        SoundManager.Play("选择_005_Hover_05");
+        cardViews.Remove(card);
+        await slot.AddCard(card);
+        // A board cleared during the flight has no covers left to lift.
+        if (card.SceneObject.IsDestroyed) return;
+        // The end-of-level decision comes here, before the covers are lifted.
+        if (card.maskCardList is not { } covered) return;
+        foreach (var under in covered)
+        {
+            under.maskCount--;
+            under.UpdateMaskState();
+        }
+    }
+
+    // Runs only when a level is built or reshuffled, too rarely for tiered compilation to optimise its loop in time.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private List<MapCardView>? FindMaskCards(int startIndex, Vector2[] positions)
+    {
+        if (startIndex < 0 || startIndex >= cardViews.Count) return null;
+        var result = new List<MapCardView>();
+        // The same limits as IsMask, hoisted: this loop runs for every pair of cards.
+        var limitX = Const.CARD_SIZE.X * 0.5f + 0.1f;
+        var limitY = Const.CARD_SIZE.Y * 0.5f + 0.1f;
+        var start = positions[startIndex];
+        for (var j = startIndex + 1; j < positions.Length; j++)
+        {
+            var p = positions[j];
+            if (MathF.Abs(start.X - p.X) > limitX || MathF.Abs(start.Y - p.Y) > limitY) continue;
+            cardViews[j].maskCount++;
+            result.Add(cardViews[j]);
+        }
+        return result;
+    }
+
+    private Vector2[] LocalPositions()
+    {
+        var positions = new Vector2[cardViews.Count];
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var p = cardViews[i].Transform.LocalPosition;
+            positions[i] = new Vector2(p.X, p.Y);
+        }
+        return positions;
+    }
+}
