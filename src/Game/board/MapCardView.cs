@@ -1,3 +1,4 @@
+using TripleZoo.UI;
 using System.Globalization;
 using System.Numerics;
 using TripleZoo.Engine.Graphics;
@@ -78,8 +79,7 @@ public sealed class MapCardView : Component, IPointerHandler
         onClickCallback(this);
     }
 
-    // The UI toolkit's root will answer this; until it exists no modal panel can show.
-    private static bool IsModalPanelShowing() => false;
+    private static bool IsModalPanelShowing() => GRoot.inst.IsModalShowing;
 
     protected override void OnCreated()
     {

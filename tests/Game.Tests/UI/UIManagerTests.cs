@@ -172,14 +172,14 @@ public sealed class UIManagerTests : IDisposable
     [Fact]
     public void AModalPanelBlocksCollidersAndAClickOnAnEmptyPartOfAFullScreenPanelReachesThem()
     {
-        var eye = new SceneObject("camera");
-        eye.Transform.LocalPosition = new Vector3(0, 0, -10);
-        eye.AddComponent<Camera>().OrthographicSize = 4.8f;
+        var camera = Camera.Main!;
         var card = new SceneObject("card");
+        var eye = camera.Transform.Position;
+        card.Transform.LocalPosition = new Vector3(eye.X, eye.Y, -5);
         card.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 0.5f);
         var taps = card.AddComponent<TapCounter>();
         Open(MainUrl, null);
-        var centre = eye.GetComponent<Camera>()!.WorldToScreen(Vector3.Zero, _host.Engine.Screen);
+        var centre = camera.WorldToScreen(card.Transform.Position, _host.Engine.Screen);
 
         _host.Input.Tap(centre);
         _host.Step(2);
