@@ -19,6 +19,9 @@ public sealed class AppOptions
     /// <summary>Open the UI toolkit's showcase instead of the game.</summary>
     public bool Showcase { get; set; }
 
+    /// <summary>A level to open straight away once the game has started.</summary>
+    public int? Level { get; set; }
+
     /// <summary>The window's first client size.</summary>
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;

@@ -23,6 +23,7 @@ public static class CommandLine
           --scene LOCATION    Open one scene document of assets/Bundles alone instead of the game,
                               e.g. --scene Scenes/Smoke (the engine's smoke scene).
           --showcase          Open the UI toolkit's showcase instead of the game.
+          --level ID          Start straight on the board with level ID (e.g. 10012), skipping the screens.
           --size WxH          The window's first size in pixels, e.g. --size 720x1280 (default 540x960).
           --help              Show this help and exit.
 
@@ -81,6 +82,9 @@ public static class CommandLine
                     break;
                 case "--size":
                     (options.Width, options.Height) = Size(arg, Value());
+                    break;
+                case "--level":
+                    options.Level = PositiveInt(arg, Value());
                     break;
                 case "--showcase":
                     NoValue();

@@ -19,7 +19,7 @@ public static class GameStart
             {
                 if (options.Scene is { } scene) engine.Scenes.Load(scene);
                 else if (options.Showcase) Showcase.Open(engine, launch);
-                else StartGame(engine, launch);
+                else StartGame(engine, launch, options.Level);
             }
             catch (SceneLoadException e)
             {
@@ -27,13 +27,14 @@ public static class GameStart
             }
         });
 
-    private static void StartGame(GameEngine engine, LaunchSettings launch)
+    private static void StartGame(GameEngine engine, LaunchSettings launch, int? level)
     {
         AssetPackage.Initialize(PlayMode.OfflinePlayMode, new FolderAssetSource(launch.BundlesRoot));
         // The sound manager comes before the root, which keeps it across scene loads.
         engine.Scenes.Instantiate(SoundManagerTemplate);
         var settings = engine.Assets.Load(SettingsLocation, typeof(GameSettings)) as GameSettings;
         if (settings is null) engine.Log.Warning($"no boot settings at {SettingsLocation}; using the defaults");
-        Global.Create(settings ?? new GameSettings());
+        var root = Global.Create(settings ?? new GameSettings());
+        if (level is { } id) _ = LevelShortcut.OpenAfterStartUp(root, id);
     }
 }
