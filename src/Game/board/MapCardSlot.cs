@@ -46,6 +46,9 @@ public sealed class MapCardSlot
         slotList.Remove(card);
     }
 
+    /// <summary>Takes the newest card out for its way back to the board; its tap area stays off until it lands.</summary>
+    public void TakeBack(MapCardView card) => slotList.Remove(card);
+
     /// <summary>The oldest cards, at most <see cref="Const.REMOVE_CARD_COUNT"/>, oldest first; the bar is not changed.</summary>
     public MapCardView[] GetRemoveCards() => slotList.Take(Math.Min(Const.REMOVE_CARD_COUNT, slotList.Count)).ToArray();
 

@@ -1,13 +1,16 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Framework;
 using Modules;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Scene;
+using TripleZoo.Engine.Threading;
 using TripleZoo.Engine.Tweening;
 
 /// <summary>
 /// The board, on the board root: builds a level from its record (cards, animals, layout, covering), owns the cards
-/// still on the board, the slot bar, the per-level record and the removal row's spots, and handles taps on cards.
+/// still on the board, the slot bar, the per-level record and the removal row's spots, handles taps on cards, decides
+/// win and loss, and answers the screens' events (helping actions, revive, continue, restart, enter and leave).
 /// The root holds the cards as its children and nothing else: building or clearing destroys every child.
 /// </summary>
 public sealed class MapGenerator : Component
@@ -37,11 +40,54 @@ public sealed class MapGenerator : Component
     /// <summary>Occupancy of the removal row's parking spots (true = a card is parked there).</summary>
     public bool[] removePosStateAry = new bool[RemoveSpotCount];
 
+    public const string PickSound = "选择_005_Hover_05";
+    public const string ActionSound = "使用道具_023_Decline_03";
+
+    // An undo in flight is refused a second time, so one card is never taken back twice.
+    private bool _undoing;
+
+    private static readonly EventId[] BoardEvents =
+    [
+        EventId.UndoCard, EventId.RemoveCards, EventId.ResetCards, EventId.ResetMap,
+        EventId.ContinueChallenge, EventId.Revive, EventId.EnterMap, EventId.ExitMap,
+    ];
+
     protected override void OnCreated()
     {
         Global.Data.Set(0, data);
         goSlotBg?.SetActive(false);
-        // Subscribing to the board's game events comes with their handlers (undo, remove, reset, revive, enter, exit).
+        EventBehaviour.Add(SceneObject, BoardEvents, OnHandleEvent);
+    }
+
+    public void OnHandleEvent(EventId id, object arg)
+    {
+        switch (id)
+        {
+            case EventId.UndoCard:
+                RequestUndo();
+                break;
+            case EventId.RemoveCards:
+                RequestRemove();
+                break;
+            case EventId.ResetCards:
+                RequestReset();
+                break;
+            case EventId.ResetMap:
+                if (cfgLevel is not null) ResetMap(cfgLevel.Id);
+                break;
+            case EventId.ContinueChallenge:
+                ContinueChallenge();
+                break;
+            case EventId.Revive:
+                Revive();
+                break;
+            case EventId.EnterMap:
+                EnterMap();
+                break;
+            case EventId.ExitMap:
+                ExitMap();
+                break;
+        }
     }
 
     /// <summary>Builds the level with this id; when no record has it, nothing changes at all.</summary>
@@ -55,6 +101,7 @@ public sealed class MapGenerator : Component
     public void ResetMap(CfgLevel cfg)
     {
         removePosStateAry = new bool[RemoveSpotCount];
+        _undoing = false;
         cfgLevel = cfg;
         data.Reset();
         Global.Data.Set(0, data);
@@ -165,18 +212,213 @@ public sealed class MapGenerator : Component
     {
         if (slot.IsFull) return;
         if (card.removePosIndex >= 0) removePosStateAry[card.removePosIndex] = false;
-        SoundManager.Play("选择_005_Hover_05");
+        SoundManager.Play(PickSound);
         cardViews.Remove(card);
         await slot.AddCard(card);
         // A board cleared during the flight has no covers left to lift.
         if (card.SceneObject.IsDestroyed) return;
-        // The end-of-level decision comes here, before the covers are lifted.
+        // The win is tested before fullness: cards still in the bar or flying to it do not matter.
+        if (cardViews.Count == 0) await EndLevel(isWin: true);
+        else if (slot.IsFull) await EndLevel(isWin: false);
         if (card.maskCardList is not { } covered) return;
         foreach (var under in covered)
         {
             under.maskCount--;
             under.UpdateMaskState();
         }
+    }
+
+    private async Task EndLevel(bool isWin)
+    {
+        data.isWin = isWin;
+        await Global.UI.OpenPanelAsync(MapPanelNames.ResultPanel, data);
+    }
+
+    private void RequestUndo()
+    {
+        if (_undoing || slot.UndoCard is not { } card || data.IsMaxUndoCount) return;
+        if (data.undoResidueCount == 0)
+        {
+            OfferVideo(() => data.undoResidueCount += Global.Config.CfgGlobal!.COUNTUNDO);
+            return;
+        }
+        data.undoUsedCount++;
+        data.undoResidueCount--;
+        SoundManager.Play(ActionSound);
+        UndoCard(card);
+        Publish();
+    }
+
+    private void RequestRemove()
+    {
+        if (slot.IsEmpty || data.IsMaxRemoveCount) return;
+        if (data.removeResidueCount == 0)
+        {
+            OfferVideo(() => data.removeResidueCount += Global.Config.CfgGlobal!.COUNTREMOVE);
+            return;
+        }
+        RemoveCards(slot.GetRemoveCards(), out var ok);
+        if (!ok) return;
+        data.removeUsedCount++;
+        data.removeResidueCount--;
+        SoundManager.Play(ActionSound);
+        Publish();
+    }
+
+    private void RequestReset()
+    {
+        if (data.IsMaxResetCount) return;
+        if (data.resetResidueCount == 0)
+        {
+            OfferVideo(() => data.resetResidueCount += Global.Config.CfgGlobal!.COUNTRESET);
+            return;
+        }
+        data.resetUsedCount++;
+        data.resetResidueCount--;
+        SoundManager.Play(ActionSound);
+        ResetCards();
+        Publish();
+    }
+
+    /// <summary>No uses left: a rewarded video grants them; the action itself waits for the next press.</summary>
+    private void OfferVideo(Action grant) =>
+        SdkManager.Ins.PlayExpressRewardVideoAd(_ =>
+        {
+            grant();
+            Publish();
+        });
+
+    private void Publish() => Global.Data.Set(0, data);
+
+    /// <summary>
+    /// Sends the bar's newest card back to its place. It leaves the bar at once, with its tap area still off until it
+    /// lands, so a card picked meanwhile takes the freed spot (no gap) and can never match the card on its way back.
+    /// </summary>
+    public async void UndoCard(MapCardView card)
+    {
+        _undoing = true;
+        try
+        {
+            if (card.removePosIndex >= 0) removePosStateAry[card.removePosIndex] = true;
+            slot.TakeBack(card);
+            await card.Transform.MoveLocal(card.lastPos, Const.TWEEN_TIME);
+            if (card.SceneObject.IsDestroyed || !_undoing) return;
+            card.ClickState = true;
+            cardViews.Insert(0, card);
+            if (card.maskCardList is null) return;
+            foreach (var under in card.maskCardList)
+            {
+                under.maskCount++;
+                under.UpdateMaskState();
+            }
+        }
+        finally
+        {
+            _undoing = false;
+        }
+    }
+
+    /// <summary>Parks the oldest bar cards in the lowest free spots of the removal row; fails when no spot is free.</summary>
+    public void RemoveCards(MapCardView[] cards, out bool isSuccess)
+    {
+        var free = GetEmptyRemovePosIndexAry();
+        var count = Math.Min(cards.Length, free.Length);
+        isSuccess = count > 0;
+        if (!isSuccess) return;
+        for (var i = 0; i < count; i++)
+        {
+            var card = cards[i];
+            var spot = free[i];
+            card.maskCardList = null;
+            card.maskCount = 0;
+            card.removePosIndex = spot;
+            card.UpdateMaskState();
+            card.lastPos = GetRemoveCardPos(spot, card.Transform.Position.Z);
+            card.Transform.MoveLocal(card.lastPos, Const.TWEEN_TIME);
+            removePosStateAry[spot] = true;
+        }
+        for (var i = 0; i < count; i++) cardViews.Add(cards[i]);
+        slot.RemoveCards(cards, count);
+    }
+
+    /// <summary>The removal spots not given out, in ascending order.</summary>
+    public int[] GetEmptyRemovePosIndexAry()
+    {
+        var free = new List<int>(RemoveSpotCount);
+        for (var i = 0; i < removePosStateAry.Length; i++)
+            if (!removePosStateAry[i]) free.Add(i);
+        return free.ToArray();
+    }
+
+    /// <summary>Spot <paramref name="index"/> of the removal row in the root's frame: fixed on screen, filling outward from x = 0.1.</summary>
+    public Vector3 GetRemoveCardPos(int index, float z)
+    {
+        var a = (int)MathF.Ceiling(index * 0.5f);
+        var s = index % 2 == 0 ? a : -a;
+        var world = new Vector3(Const.CARD_SIZE.X * s + 0.1f, -1.7f, z);
+        return world - Transform.Position;
+    }
+
+    /// <summary>Deals the board's cards anew over the same places, then works covering out once the moves have ended.</summary>
+    public async void ResetCards()
+    {
+        var toDeal = new List<MapCardView>(cardViews);
+        var places = cardViews.Select(c => c.lastPos).ToArray();
+        cardViews.Clear();
+        for (var index = 0; index < places.Length; index++)
+        {
+            var card = toDeal[GameEngine.Current.Random.Range(0, toDeal.Count)];
+            SetCardPos(card, places[index].X, places[index].Y, index, true, Const.TWEEN_TIME);
+            card.maskCount = 0;
+            cardViews.Add(card);
+            toDeal.Remove(card);
+        }
+        var built = cfgLevel;
+        await Wait.Seconds(Const.TWEEN_TIME);
+        // A level rebuilt meanwhile has worked its own covering out.
+        if (built == cfgLevel && !SceneObject.IsDestroyed) UpdateCardsMaskList();
+    }
+
+    /// <summary>After the revive video: parks up to three bar cards, clears the used counts, marks the revive used.</summary>
+    public void Revive()
+    {
+        RemoveCards(slot.GetRemoveCards(), out _);
+        data.ClearUsedCounts();
+        data.isRevived = true;
+        Publish();
+    }
+
+    /// <summary>After a win: builds the level whose id is one more, and republishes the progress record.</summary>
+    public void ContinueChallenge()
+    {
+        if (cfgLevel is null) return;
+        ResetMap(cfgLevel.Id + 1);
+        Global.Data.Set(0, Global.Data.Get<SaveData>(0));
+    }
+
+    public void EnterMap()
+    {
+        MapData.isBattling = true;
+        goSlotBg?.SetActive(true);
+        goBgMain?.SetActive(false);
+        goBgGame?.SetActive(true);
+        if (Global.Data.Get<SaveData>(0) is { } save) ResetMap(save.levelId);
+        Global.UI.ClosePanel(GamePanelNames.MainPanel, false);
+        Global.UI.OpenPanel(MapPanelNames.MainPanel, null);
+        SdkManager.Ins.AntiAddiction?.StartTimer();
+    }
+
+    public void ExitMap()
+    {
+        Global.UI.OpenPanel(GamePanelNames.MainPanel, null);
+        Global.UI.ClosePanel(MapPanelNames.MainPanel, false);
+        MapData.isBattling = false;
+        ClearMap();
+        _undoing = false;
+        goSlotBg?.SetActive(false);
+        goBgMain?.SetActive(true);
+        goBgGame?.SetActive(false);
+        SdkManager.Ins.AntiAddiction?.StopTimer();
     }
 
     // Runs only when a level is built or reshuffled, too rarely for tiered compilation to optimise its loop in time.
