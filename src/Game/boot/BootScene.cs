@@ -82,6 +82,15 @@ public sealed class BootScene : Component, IUpdatable
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Forgets the controller and the patch flow's class-wide state; for tests, which share it.</summary>
+    internal static void ResetClassState()
+    {
+        Instance = null;
+        EventManager.Reset();
+        FsmManager.Reset();
+        PatchUpdater.Reset();
+    }
+
     private async Task Boot()
     {
         var bootSettings = settings!;
