@@ -14,6 +14,8 @@ public sealed class AssetPackage : IAssetResolver
 {
     private readonly SourceAssetResolver _resolver;
     private readonly Dictionary<(string Location, Type Type), LoadedAsset> _loaded = new();
+    private HostPatcher? _host;
+    private string? _initializeError;
 
     private AssetPackage(PlayMode mode, IAssetSource source)
     {
@@ -39,6 +41,88 @@ public sealed class AssetPackage : IAssetResolver
         GameEngine.Current.Assets = package;
         return package;
     }
+
+    /// <summary>Starts offline (or editor simulation) mode over the resource root; the operation has ended when it returns.</summary>
+    public static InitializationOperation InitializeAsync(PlayMode mode, IAssetSource resourceRoot)
+    {
+        if (mode == PlayMode.HostPlayMode) throw new ArgumentException("host mode needs its parameters", nameof(mode));
+        Initialize(mode, resourceRoot);
+        var operation = new InitializationOperation();
+        operation.End(null);
+        return operation;
+    }
+
+    /// <summary>
+    /// Starts host mode: loads come from the built-in resources until a manifest is updated, then from the cache where
+    /// it holds a matching copy. A failed start leaves the built-in resources in use and fails every later request.
+    /// </summary>
+    public static InitializationOperation InitializeAsync(HostPlayModeParameters parameters)
+    {
+        var cache = new AssetCache(parameters.CacheRoot);
+        var source = new HostAssetSource(parameters.BuiltIn, cache);
+        var package = Initialize(PlayMode.HostPlayMode, source);
+        var operation = new InitializationOperation();
+        var error = CheckServer(parameters.DefaultHostServer);
+        if (error is null)
+        {
+            try
+            {
+                Directory.CreateDirectory(cache.FilesRoot);
+                cache.SweepPartials();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = "cache folder unusable: " + e.Message;
+            }
+        }
+        if (error is null) package._host = new HostPatcher(parameters, source);
+        else package._initializeError = error;
+        operation.End(error);
+        return operation;
+    }
+
+    /// <summary>The files of host mode; null in the other modes.</summary>
+    public HostAssetSource? HostSource => Source as HostAssetSource;
+
+    /// <summary>Asks for the current resource version; offline, the shipped resources are version 0.</summary>
+    public UpdateStaticVersionOperation UpdateStaticVersionAsync(TimeSpan timeout)
+    {
+        var operation = new UpdateStaticVersionOperation();
+        if (Mode != PlayMode.HostPlayMode) operation.End(0);
+        else if (_host is null) operation.End("not initialised: " + _initializeError);
+        else _ = _host.RequestVersion(operation, timeout);
+        return operation;
+    }
+
+    /// <summary>Fetches the manifest of the version; on success, later loads follow it. Offline there is nothing to update.</summary>
+    public UpdateManifestOperation UpdateManifestAsync(int version, TimeSpan timeout)
+    {
+        var operation = new UpdateManifestOperation();
+        if (Mode != PlayMode.HostPlayMode) operation.End(null);
+        else if (_host is null) operation.End("not initialised: " + _initializeError);
+        else _ = _host.UpdateManifest(operation, version, timeout);
+        return operation;
+    }
+
+    /// <summary>A downloader of the files of any of the tags that are neither cached nor built in; empty offline.</summary>
+    public ResourceDownloaderOperation CreateResourceDownloader(string[] tags, int downloadingMaxNumber, int failedTryAgain) =>
+        _host?.CreateDownloader(tags, downloadingMaxNumber, failedTryAgain, UnloadUnusedAssets)
+        ?? new ResourceDownloaderOperation([], _ => Task.FromResult<string?>(null), downloadingMaxNumber, failedTryAgain, null);
+
+    /// <summary>How long one downloaded file may take; host mode only.</summary>
+    public TimeSpan FileTimeout
+    {
+        get => _host?.FileTimeout ?? TimeSpan.Zero;
+        set
+        {
+            if (_host is not null) _host.FileTimeout = value;
+        }
+    }
+
+    private static string? CheckServer(string? server) =>
+        Uri.TryCreate(server, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeFile)
+            ? null
+            : $"host server is not an http, https or file address: \"{server}\"";
 
     public AssetHandle LoadAssetSync(string location, Type type)
     {

@@ -16,8 +16,10 @@ namespace TripleZoo.Game.Tests;
 internal sealed class GameTestHost : IDisposable
 {
     public static readonly string BundlesRoot = Path.Combine(AppContext.BaseDirectory, "assets", "Bundles");
+    public static readonly string ResourcesRoot = Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
 
-    public GameTestHost(IAssetSource? source = null, SystemLanguage language = SystemLanguage.ChineseSimplified, string? dataDirectory = null)
+    /// <param name="startPackage">False leaves starting the package system to the boot scene.</param>
+    public GameTestHost(IAssetSource? source = null, SystemLanguage language = SystemLanguage.ChineseSimplified, string? dataDirectory = null, bool startPackage = true)
     {
         Source = source ?? new FolderAssetSource(BundlesRoot);
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "triplezoo-test-" + Guid.NewGuid().ToString("N"));
@@ -31,17 +33,20 @@ internal sealed class GameTestHost : IDisposable
             Seed = 1,
             DataDirectory = DataDirectory,
             Application = new ApplicationState(DesktopPlatform.Linux, language, _ => false),
+            BuiltInResources = new SourceAssetResolver(new FolderAssetSource(ResourcesRoot)),
         });
-        Package = AssetPackage.Initialize(PlayMode.OfflinePlayMode, Source);
+        if (startPackage) _package = AssetPackage.Initialize(PlayMode.OfflinePlayMode, Source);
         ConfigManager.ClearTables();
         SdkManager.Reset();
         // The toolkit's packages and settings are class-wide: every test starts without them.
         TripleZoo.UI.Packages.UIPackage.RemoveAllPackages();
         TripleZoo.UI.UIConfig.Reset();
         UIPackageHelper.ClearCache();
+        BootScene.ResetClassState();
     }
 
     private readonly bool _ownsDataDirectory;
+    private readonly AssetPackage? _package;
 
     public IAssetSource Source { get; }
     public string DataDirectory { get; }
@@ -50,7 +55,8 @@ internal sealed class GameTestHost : IDisposable
     public FixedStepClock Clock { get; } = new(1.0 / 64.0);
     public MemorySink Logs { get; } = new();
     public GameEngine Engine { get; }
-    public AssetPackage Package { get; }
+    /// <summary>The package started by the host, or the one the boot scene started.</summary>
+    public AssetPackage Package => _package ?? AssetPackage.Default ?? throw new InvalidOperationException("no package system started");
 
     public void Step(int frames = 1)
     {
@@ -75,6 +81,20 @@ internal sealed class GameTestHost : IDisposable
         Engine.RunOnMain(() => root = Global.Create(settings ?? new GameSettings()));
         StepUntil(() => root!.StartUp!.IsCompleted);
         return root!;
+    }
+
+    /// <summary>
+    /// Steps until the condition holds, for flows that wait on other threads (network, files): bounded by a generous
+    /// real-time limit rather than a frame count, since headless frames take next to no time.
+    /// </summary>
+    public void StepUntilReal(Func<bool> condition, double limitSeconds = 60)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && watch.Elapsed.TotalSeconds < limitSeconds) Engine.Tick();
+        if (condition()) return;
+        var lines = string.Join("\n", Logs.Entries.Select(e => e.ToLine()));
+        Dispose();
+        Assert.Fail($"condition not reached within {limitSeconds} s; log:\n{lines}");
     }
 
     public void Dispose()

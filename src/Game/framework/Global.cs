@@ -25,7 +25,10 @@ public sealed class Global : Component
     /// <summary>Completes when the start-up routine has ended, whether it reached the game's start-up step or stopped on an error.</summary>
     public Task? StartUp { get; private set; }
 
-    /// <summary>Builds the root from the template "Prefabs/Global" with the boot settings it will publish.</summary>
+    /// <summary>
+    /// Builds the root from the template "Prefabs/Global" with the given boot settings, without a boot scene: for tools
+    /// and tests. Booted normally, the root takes the boot controller's settings.
+    /// </summary>
     public static Global Create(GameSettings settings)
     {
         _startSettings = settings;
@@ -38,7 +41,8 @@ public sealed class Global : Component
 
     protected override void OnCreated()
     {
-        Settings = _startSettings ?? new GameSettings();
+        Settings = _startSettings ?? BootScene.Instance?.settings ?? new GameSettings();
+        _startSettings = null;
         SceneObject.Name = "Global";
         SceneObject.KeepAcrossLoads();
         SoundManager.SMInstance?.SceneObject.KeepAcrossLoads();
@@ -71,7 +75,7 @@ public sealed class Global : Component
         try
         {
             Log.Info("start init framework");
-            Event = AddManager<EventManager>()!;
+            Event = AddManager<Framework.EventManager>()!;
             Language = AddManager<LanguageManager>()!;
             Asset = AddManager<AssetsManager>()!;
             Config = AddManager<ConfigManager>()!;

@@ -7,12 +7,12 @@ namespace TripleZoo.Game.Tests.Framework;
 public sealed class EventBusTests : IDisposable
 {
     private readonly GameTestHost _host = new();
-    private readonly EventManager _bus;
+    private readonly global::Framework.EventManager _bus;
 
     public EventBusTests()
     {
         _host.StartGame();
-        _bus = (EventManager)Global.Event;
+        _bus = (global::Framework.EventManager)Global.Event;
     }
 
     public void Dispose() => _host.Dispose();

@@ -21,7 +21,7 @@ public sealed class GlobalStartUpTests : IDisposable
         Assert.Equal("start init framework", infos[0]);
         Assert.Equal(["EventManager", "LanguageManager", "AssetsManager", "ConfigManager", "UIManager", "KSaveManager", "DataManager"],
             root.SceneObject.Children.Select(c => c.Name));
-        Assert.IsType<EventManager>(Global.Event);
+        Assert.IsType<global::Framework.EventManager>(Global.Event);
         Assert.IsType<AssetsManager>(Global.Asset);
         Assert.NotNull(Global.Config.CfgGlobal);
         Assert.Equal("Scenes/Login", _host.Engine.Scenes.ActiveScene.Name);

@@ -1,0 +1,105 @@
+using System.Numerics;
+using TripleZoo.Engine.Graphics;
+using TripleZoo.Engine.Input;
+using TripleZoo.Engine.Scene;
+using TripleZoo.Engine.UI;
+
+namespace TripleZoo.Engine.Widgets;
+
+/// <summary>
+/// Joins the widgets below its object to the screen: while active it is one of the engine's screen layers, draws them
+/// over the world, and routes pointer presses to the top-most widget under the pointer.
+/// </summary>
+/// <remarks>
+/// The reference area of 540 by 960 units is scaled uniformly to fit the screen and centred in it. A button is
+/// clicked by a press and a release over the same button; a press over a blocking widget goes no further.
+/// </remarks>
+public sealed class WidgetLayer : Component, IScreenLayer
+{
+    public const float ReferenceWidth = 540f;
+    public const float ReferenceHeight = 960f;
+
+    private readonly List<Widget> _drawn = new();
+    private Widget? _pressed;
+    private Screen? _screen;
+
+    /// <summary>Above the UI toolkit's layers, which start at 0.</summary>
+    public int LayerOrder { get; set; } = 1000;
+
+    /// <summary>Screen pixels per reference unit.</summary>
+    public float Scale => Math.Min(CurrentScreen.Width / ReferenceWidth, CurrentScreen.Height / ReferenceHeight);
+
+    private Screen CurrentScreen => _screen ?? Engine.Screen;
+
+    public RectF ToScreen(RectF reference)
+    {
+        var scale = Scale;
+        var offsetX = (CurrentScreen.Width - ReferenceWidth * scale) / 2;
+        var offsetY = (CurrentScreen.Height - ReferenceHeight * scale) / 2;
+        return new RectF(offsetX + reference.X * scale, offsetY + reference.Y * scale, reference.Width * scale, reference.Height * scale);
+    }
+
+    /// <summary>The screen point of a reference point (top-left origin, y down).</summary>
+    public Vector2 ToScreen(Vector2 reference)
+    {
+        var rect = ToScreen(new RectF(reference.X, reference.Y, 0, 0));
+        return new Vector2(rect.X, rect.Y);
+    }
+
+    protected override void OnEnabled() => Engine.ScreenLayers.Add(this);
+
+    protected override void OnDisabled()
+    {
+        Engine.ScreenLayers.Remove(this);
+        _pressed = null;
+    }
+
+    public void Draw(DrawList list, Screen screen, IRenderer renderer)
+    {
+        _screen = screen;
+        _drawn.Clear();
+        Collect(SceneObject, _drawn);
+        foreach (var widget in _drawn) widget.Draw(list, this, renderer);
+    }
+
+    public bool HandlePointer(PointerEvent e)
+    {
+        switch (e.Kind)
+        {
+            case PointerEventKind.Down:
+                var hit = HitTest(e.Position);
+                if (hit is null) return false;
+                _pressed = hit;
+                hit.PointerDown();
+                return true;
+            case PointerEventKind.Up:
+                if (_pressed is not { } pressed) return false;
+                _pressed = null;
+                pressed.PointerUp(pressed.IsShown && HitTest(e.Position) == pressed);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>The top-most shown, blocking widget under the screen point.</summary>
+    public Widget? HitTest(Vector2 screenPoint)
+    {
+        _drawn.Clear();
+        Collect(SceneObject, _drawn);
+        for (var i = _drawn.Count - 1; i >= 0; i--)
+        {
+            var widget = _drawn[i];
+            if (widget.BlocksPointer && widget.ScreenRect.Contains(screenPoint.X, screenPoint.Y)) return widget;
+        }
+        return null;
+    }
+
+    private static void Collect(SceneObject obj, List<Widget> into)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var component in obj.Components)
+            if (component is Widget { IsShown: true } widget) into.Add(widget);
+        foreach (var child in obj.Children) Collect(child, into);
+    }
+}

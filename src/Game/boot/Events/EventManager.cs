@@ -1,0 +1,99 @@
+using TripleZoo.Engine;
+
+/// <summary>
+/// The patch message bus, class-wide so that it exists before the game root (apart from the game's own
+/// <c>Framework.EventManager</c>). Listeners are filed under the hash code of the message class's type object.
+/// </summary>
+/// <remarks>
+/// <see cref="SendMessage(int, IEventMessage)"/> calls listeners newest first, by index from the end, so a listener
+/// may remove itself while it runs. A listener's exception goes to the sender and skips the listeners not yet called.
+/// Main thread only.
+/// </remarks>
+public static class EventManager
+{
+    private static readonly Dictionary<int, List<Action<IEventMessage>>> _listeners = new(1000);
+    private static readonly List<PostWrapper> _postWrappers = new(1000);
+
+    public static void AddListener<T>(Action<IEventMessage> listener) where T : IEventMessage => AddListener(typeof(T), listener);
+
+    public static void AddListener(Type eventType, Action<IEventMessage> listener) => AddListener(eventType.GetHashCode(), listener);
+
+    public static void AddListener(int eventId, Action<IEventMessage> listener)
+    {
+        if (!_listeners.TryGetValue(eventId, out var list)) _listeners[eventId] = list = new List<Action<IEventMessage>>();
+        if (!list.Contains(listener)) list.Add(listener);
+    }
+
+    public static void RemoveListener<T>(Action<IEventMessage> listener) where T : IEventMessage => RemoveListener(typeof(T), listener);
+
+    public static void RemoveListener(Type eventType, Action<IEventMessage> listener) => RemoveListener(eventType.GetHashCode(), listener);
+
+    public static void RemoveListener(int eventId, Action<IEventMessage> listener)
+    {
+        if (_listeners.TryGetValue(eventId, out var list)) list.Remove(listener);
+    }
+
+    public static void SendMessage(IEventMessage message) => SendMessage(message.GetType().GetHashCode(), message);
+
+    public static void SendMessage(int eventId, IEventMessage message)
+    {
+        if (!_listeners.TryGetValue(eventId, out var list)) return;
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            // An earlier listener may have removed several others.
+            if (i >= list.Count) continue;
+            list[i](message);
+        }
+    }
+
+    public static void PostMessage(IEventMessage message) => PostMessage(message.GetType().GetHashCode(), message);
+
+    public static void PostMessage(int eventId, IEventMessage message) =>
+        _postWrappers.Add(new PostWrapper { PostFrame = FrameCount, EventID = eventId, Message = message });
+
+    /// <summary>Delivers the posted messages of earlier frames, newest first. Called each frame by the boot controller.</summary>
+    public static void Update()
+    {
+        for (var i = _postWrappers.Count - 1; i >= 0; i--)
+        {
+            if (i >= _postWrappers.Count) continue;
+            var wrapper = _postWrappers[i];
+            if (wrapper.PostFrame >= FrameCount) continue;
+            // Out of the list before delivery, so a listener that posts or updates again cannot deliver it twice.
+            _postWrappers.RemoveAt(i);
+            SendMessage(wrapper.EventID, wrapper.Message!);
+            wrapper.OnRelease();
+        }
+    }
+
+    public static void ClearListeners()
+    {
+        foreach (var list in _listeners.Values) list.Clear();
+        _listeners.Clear();
+    }
+
+    public static int GetAllListenerCount() => _listeners.Values.Sum(list => list.Count);
+
+    /// <summary>Forgets listeners and posted messages; for tests, which share this class-wide state.</summary>
+    internal static void Reset()
+    {
+        ClearListeners();
+        _postWrappers.Clear();
+    }
+
+    private static int FrameCount => GameEngine.IsRunning ? GameEngine.Current.Time.FrameCount : 0;
+
+    public sealed class PostWrapper
+    {
+        public int PostFrame;
+        public int EventID;
+        public IEventMessage? Message;
+
+        public void OnRelease()
+        {
+            PostFrame = 0;
+            EventID = 0;
+            Message = null;
+        }
+    }
+}

@@ -1,0 +1,2 @@
+/// <summary>Marks a message of the patch message bus.</summary>
+public interface IEventMessage;
