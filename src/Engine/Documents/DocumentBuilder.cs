@@ -36,9 +36,12 @@ internal sealed class DocumentBuilder
     private SceneObject CreateObject(JsonElement entry, SceneObject? parent, string fallbackPlace)
     {
         if (entry.ValueKind != JsonValueKind.Object) throw Error(fallbackPlace, "an object entry must be a JSON object");
-        var name = entry.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "SceneObject";
+        var template = entry.TryGetProperty("template", out var t) ? t.GetString() ?? throw Error(fallbackPlace, "\"template\" must be a location") : null;
+        var obj = template is null ? null : BuildTemplate(template, fallbackPlace);
+        var name = entry.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : obj?.Name ?? "SceneObject";
         var path = parent is null ? name : parent.Path + "/" + name;
-        var obj = new SceneObject(_engine, name, staged: true);
+        obj ??= new SceneObject(_engine, name, staged: true);
+        obj.Name = name;
         _objects.TryAdd(path, obj);
         if (parent is not null) obj.SetParentStaged(parent);
 
@@ -46,7 +49,7 @@ internal sealed class DocumentBuilder
         {
             switch (property.Name)
             {
-                case "name":
+                case "name" or "template":
                     break;
                 case "active":
                     if (property.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Error(path, "\"active\" must be true or false");
@@ -73,6 +76,18 @@ internal sealed class DocumentBuilder
             }
         }
         return obj;
+    }
+
+    /// <summary>
+    /// A template placed in this document: its first object, built with its own references; the entry may rename,
+    /// move, scale, switch off and extend it. References from this document reach the placed object, not inside it.
+    /// </summary>
+    private SceneObject BuildTemplate(string location, string place)
+    {
+        if (_engine.Assets.Load(location, typeof(SceneDocument)) is not SceneDocument document)
+            throw Error(place, $"no template \"{location}\"");
+        var roots = Build(_engine, document);
+        return roots.Count > 0 ? roots[0] : throw Error(place, $"the template \"{location}\" holds no object");
     }
 
     private void AddComponents(SceneObject obj, JsonElement list, string path)

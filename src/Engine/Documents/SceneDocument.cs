@@ -13,7 +13,8 @@ namespace TripleZoo.Engine.Documents;
 /// vectors as arrays, colours as "#RRGGBB(AA)" or arrays, enums by name, lists as arrays, nested plain objects,
 /// references to an object or a component of the same document as { "$ref": "Root/Child" } (the member's type says
 /// which), and assets as { "$asset": "location" } (or { "$builtin": "location" } for the built-in resources).
-/// "enabled": false switches a component off.
+/// "enabled": false switches a component off. An object entry { "template": "Prefabs/X", ... } places the first object
+/// of another document here, with the entry's keys applied over it.
 /// </summary>
 public sealed class SceneDocument
 {

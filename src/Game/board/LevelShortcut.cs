@@ -1,39 +1,39 @@
+using Modules;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Scene;
+using TripleZoo.Engine.Threading;
 
 /// <summary>
-/// The developer shortcut behind the command-line option "--level ID": goes straight to a level's board once the
-/// game's start-up has loaded the first scene, skipping login and the home screen.
+/// The developer shortcut behind the command-line option "--level ID": once the game has started, enters the board
+/// the normal way with a progress record at that level, skipping login and the home screen.
 /// </summary>
 public static class LevelShortcut
 {
-    /// <summary>Waits for the root's start-up, then opens the level; see <see cref="Open"/>.</summary>
-    public static async Task OpenAfterStartUp(Global root, int levelId)
+    /// <summary>Waits until the game root exists and its start-up has ended, then opens the level; see <see cref="Open"/>.</summary>
+    public static async Task OpenWhenStarted(int levelId)
     {
-        if (root.StartUp is { } startUp) await startUp;
+        Global? root = null;
+        await Wait.Until(() => (root = SceneObject.FindInScenes("Global")?.GetComponent<Global>()) is { StartUp: not null });
+        await root!.StartUp!;
         Open(levelId);
     }
 
     /// <summary>
-    /// Shows the level's backgrounds and slot bar and builds level <paramref name="levelId"/>. Answers false, with a
-    /// warning and nothing changed, when the scene has no board or the id has no level record.
+    /// Publishes a progress record at <paramref name="levelId"/> (the stored one when there is one) and enters the
+    /// board. Answers false, with a warning and nothing changed, when the id has no level record.
     /// </summary>
     public static bool Open(int levelId)
     {
-        if (SceneObject.FindInScenes("Board")?.GetComponent<MapGenerator>() is not { } board)
-        {
-            Log.Warning("--level: the scene has no board");
-            return false;
-        }
-        if (Global.Config.GetCfg<Modules.CfgLevel>(levelId) is null)
+        if (Global.Config.GetCfg<CfgLevel>(levelId) is null)
         {
             Log.Warning($"--level: no level {levelId}");
             return false;
         }
-        board.goSlotBg?.SetActive(true);
-        board.goBgMain?.SetActive(false);
-        board.goBgGame?.SetActive(true);
-        board.ResetMap(levelId);
+        var save = Global.Data.Get<SaveData>(0) ?? new SaveData();
+        save.levelId = levelId;
+        save.UnlockLevel(levelId);
+        Global.Data.Set(0, save);
+        Global.Event.Broadcast(EventId.EnterMap);
         return true;
     }
 }

@@ -140,6 +140,23 @@ public sealed class DocumentTests : IDisposable
     }
 
     [Fact]
+    public void ADocumentPlacesATemplateWithItsOwnReferencesAndTheEntrysOverrides()
+    {
+        _host.Files.Add("Scenes/Placed.json", """
+            { "objects": [ { "name": "Root", "children": [ { "template": "Scenes/Board", "name": "Placed", "position": [5, 0] } ] },
+                           { "template": "Scenes/Nowhere" } ] }
+            """);
+        var error = Assert.Throws<SceneLoadException>(() => _host.Engine.Scenes.Load("Scenes/Placed"));
+        Assert.Contains("no template \"Scenes/Nowhere\"", error.Message);
+
+        _host.Files.Add("Scenes/Placed.json", """{ "objects": [ { "name": "Root", "children": [ { "template": "Scenes/Board", "name": "Placed", "position": [5, 0] } ] } ] }""");
+        _host.Engine.Scenes.Load("Scenes/Placed");
+        var placed = _host.Engine.Scenes.Find("Root/Placed")!;
+        Assert.Equal(new Vector3(5, 0, 0), placed.Transform.LocalPosition);
+        Assert.Same(placed.FindChild("Card"), placed.GetComponent<BoardProbe>()!.Card);
+    }
+
+    [Fact]
     public void ATemplateIsInstantiatedUnderAParent()
     {
         var parent = new SceneObject("Root");

@@ -83,6 +83,8 @@ public sealed class SceneLayoutTests : IDisposable
 
         Assert.True(LevelShortcut.Open(10000));
         Assert.Equal(10000, _b.Board.cfgLevel!.Id);
+        Assert.Equal(10000, Global.Data.Get<Modules.SaveData>(0)!.levelId);
+        Assert.True(Modules.MapData.isBattling);
         Assert.NotEmpty(_b.Board.cardViews);
         Assert.True(_b.Board.goSlotBg!.ActiveSelf);
         Assert.False(_b.Board.goBgMain.ActiveSelf);
@@ -94,12 +96,11 @@ public sealed class SceneLayoutTests : IDisposable
     {
         _b.Host.Dispose();
         using var host = new GameTestHost();
-        Global? root = null;
         Task? open = null;
         host.Engine.RunOnMain(() =>
         {
-            root = Global.Create(new GameSettings());
-            open = LevelShortcut.OpenAfterStartUp(root, 10001);
+            open = LevelShortcut.OpenWhenStarted(10001);
+            Global.Create(new GameSettings());
         });
         host.StepUntil(() => open!.IsCompleted);
         var board = SceneObject.FindInScenes("Board")!.GetComponent<MapGenerator>()!;
