@@ -85,6 +85,22 @@ public sealed class SdkManagerTests : IDisposable
         }
     }
 
+    [Fact]
+    public void TheEditorChannelsAnswerAsAnEditorRunNeeds()
+    {
+        var login = new EditorLoginChannel();
+        login.OnInitialize();
+        LoginResponse? answer = null;
+        login.AutoLogin(r => answer = r);
+        Assert.Equal((true, "Editor", "模拟登录"), (answer!.isSuccess, answer.name, answer.msg));
+
+        var save = new GTSaveChannel();
+        var called = false;
+        save.InitArchive("/tmp/x", _ => called = true);
+        Assert.Equal("/tmp/x", save.filePath);
+        Assert.False(called);
+    }
+
     private sealed class CountingAds : IAdsChannel
     {
         public int Created, Initialised;
