@@ -65,11 +65,11 @@ internal static class AccountBook
         while (elements.MoveNext() && count < MaxNicknameLength)
         {
             var element = (string)elements.Current;
+            var isSpace = char.IsWhiteSpace(element, 0);
             var category = CharUnicodeInfo.GetUnicodeCategory(element, 0);
-            if (category is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.LineSeparator
+            if (!isSpace && category is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.LineSeparator
                 or UnicodeCategory.ParagraphSeparator or UnicodeCategory.Surrogate or UnicodeCategory.PrivateUse) continue;
             if (element.IndexOfAny(['/', '\\', ':', '*', '?', '"', '<', '>', '|']) >= 0) continue;
-            var isSpace = char.IsWhiteSpace(element, 0);
             if (isSpace && lastWasSpace) continue;
             kept.Append(isSpace ? " " : element);
             lastWasSpace = isSpace;
