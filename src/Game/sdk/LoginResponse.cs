@@ -6,9 +6,9 @@ public sealed class LoginResponse
     public bool isSuccess;
     public string msg = "";
     public string uid = "";
-    public string name = "";
+    public string? name = "";
     public string accessToken = "";
-    public string headUrl = "";
+    public string? headUrl = "";
 
     public override string ToString() => "uid:" + uid + "  name:" + name;
 }

@@ -25,7 +25,7 @@ public sealed class SdkManager
     public static SdkManager Ins => _ins ??= new SdkManager(PlatformChannelFactory());
 
     /// <summary>Makes the platform channel when the facade is first used.</summary>
-    public static Func<IChannel> PlatformChannelFactory { get; set; } = () => new LocalPlatformChannel();
+    public static Func<IChannel> PlatformChannelFactory { get; set; } = () => new TapTapSDK();
 
     /// <summary>Makes the ads channel in <see cref="OnInitialize"/>; null means no ads channel.</summary>
     public static Func<IAdsChannel?> AdsChannelFactory { get; set; } = () => new Sdk.PangleSDK();

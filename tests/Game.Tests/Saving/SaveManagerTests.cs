@@ -1,5 +1,6 @@
 using Framework;
 using Modules;
+using TripleZoo.Game.Tests.Sdk;
 using TripleZoo.Engine.Logging;
 
 namespace TripleZoo.Game.Tests.Saving;
@@ -21,16 +22,17 @@ public sealed class SaveManagerTests : IDisposable
         SaveData? answer = null;
         var called = false;
         _host.Engine.RunOnMain(() => Global.Save.InitArchive<SaveData>(s => { answer = s; called = true; }));
-        _host.StepUntil(() => called);
+        // The archive's file is read by the engine's web request, which finishes on another thread.
+        _host.StepUntil(() => called, 100_000);
         return answer;
     }
 
-    private void Login()
+    private void Login() => PlatformLogin.NewPlayer(_host, "玩家");
+
+    private void SaveAndSettle(SaveData record)
     {
-        var done = false;
-        SdkManager.Ins.OnLoginResponseEvent += _ => done = true;
-        _host.Engine.RunOnMain(() => SdkManager.Ins.OnLogin());
-        _host.StepUntil(() => done);
+        _host.Engine.RunOnMain(() => Global.Save.Save(record));
+        _host.StepUntil(() => ((TapTapSDK)SdkManager.Ins.channel).PendingArchiveWork.IsCompleted);
     }
 
     [Fact]
@@ -47,7 +49,7 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Null(InitArchive());
 
         var record = new SaveData { levelId = 10007 };
-        Global.Save.Save(record);
+        SaveAndSettle(record);
 
         Assert.Equal(10007, Global.Save.Get<SaveData>(0)!.levelId);
         Assert.Equal(10007, InitArchive()!.levelId);
@@ -58,7 +60,7 @@ public sealed class SaveManagerTests : IDisposable
     {
         Login();
         InitArchive();
-        Global.Save.Save(new SaveData());
+        SaveAndSettle(new SaveData());
         ((KSaveManager)Global.Save).CryptoKey = "AnotherKey123456";
 
         Assert.Null(InitArchive());
@@ -72,7 +74,7 @@ public sealed class SaveManagerTests : IDisposable
     {
         Login();
         InitArchive();
-        Global.Save.Save(new SaveData());
+        SaveAndSettle(new SaveData());
         Assert.True(Global.Save.Delete(new SaveData()));
         Assert.Null(Global.Save.Get<SaveData>(0));
     }

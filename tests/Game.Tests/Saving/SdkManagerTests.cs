@@ -1,5 +1,6 @@
 using Sdk;
 using TripleZoo.Engine.Logging;
+using TripleZoo.Game.Tests.Sdk;
 
 namespace TripleZoo.Game.Tests.Saving;
 
@@ -16,16 +17,13 @@ public sealed class SdkManagerTests : IDisposable
     {
         var sdk = SdkManager.Ins;
         sdk.OnInitialize();
-        LoginResponse? answer = null;
-        sdk.OnLoginResponseEvent += r => answer = r;
-        _host.Engine.RunOnMain(sdk.OnLogin);
-        _host.StepUntil(() => answer is not null);
+        var answer = PlatformLogin.NewPlayer(_host, "玩家");
 
-        Assert.True(answer!.isSuccess);
+        Assert.True(answer.isSuccess);
         Assert.Equal(1, _host.Engine.Preferences.GetInt(SdkManager.AutoLoginKey));
         Assert.DoesNotContain(answer.accessToken, answer.ToString());
 
-        sdk.OnLogout();
+        _host.Engine.RunOnMain(sdk.OnLogout);
         Assert.False(_host.Engine.Preferences.HasKey(SdkManager.AutoLoginKey));
     }
 

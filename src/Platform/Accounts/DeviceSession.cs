@@ -1,0 +1,30 @@
+using System.Text.Json.Nodes;
+using TripleZoo.Engine.Logging;
+using TripleZoo.Platform.Storage;
+
+namespace TripleZoo.Platform.Accounts;
+
+/// <summary>Who is logged in on this device, kept in the data directory so that devices sharing a platform folder stay apart.</summary>
+internal static class DeviceSession
+{
+    /// <summary>The remembered account id and its session token, or null when nobody is logged in here.</summary>
+    /// <exception cref="Tap.TapException">The session file is damaged.</exception>
+    public static (string ObjectId, string SessionToken)? Read()
+    {
+        var root = JsonStore.ReadObject(PlatformFolder.SessionFile);
+        if (root is null) return null;
+        var id = JsonStore.Text(root, "objectId");
+        var token = JsonStore.Text(root, "sessionToken");
+        if (SafeId.IsValid(id) && !string.IsNullOrEmpty(token)) return (id!, token);
+        Log.Warning("device session file holds no valid account; nobody is logged in");
+        return null;
+    }
+
+    public static void Write(string objectId, string sessionToken) =>
+        JsonStore.Write(PlatformFolder.SessionFile, new JsonObject { ["objectId"] = objectId, ["sessionToken"] = sessionToken });
+
+    public static void Clear()
+    {
+        if (File.Exists(PlatformFolder.SessionFile)) File.Delete(PlatformFolder.SessionFile);
+    }
+}

@@ -1,0 +1,53 @@
+using TripleZoo.Engine.Graphics;
+
+namespace TripleZoo.Platform.LoginWindow;
+
+/// <summary>Where the parts of the login card sit on a screen; drawing and hit tests use the same rectangles.</summary>
+internal sealed class LoginWindowLayout
+{
+    public const float Padding = 16;
+    public const float HeaderHeight = 56;
+    public const float HintHeight = 36;
+    public const float RowHeight = 48;
+    public const float InputHeight = 44;
+    public const float ButtonHeight = 44;
+    public const float MaxCardWidth = 440;
+
+    public LoginWindowLayout(int screenWidth, int screenHeight, int accountRows, bool showInput)
+    {
+        var width = Math.Min(screenWidth - 2 * Padding, MaxCardWidth);
+        var height = HeaderHeight + HintHeight + (accountRows + 1) * RowHeight + (showInput ? InputHeight + Padding : 0)
+                     + Padding + ButtonHeight + Padding;
+        var x = (screenWidth - width) / 2;
+        var y = Math.Max(0, (screenHeight - height) / 2);
+        Screen = new RectF(0, 0, screenWidth, screenHeight);
+        Card = new RectF(x, y, width, height);
+        Header = new RectF(x, y, width, HeaderHeight);
+        Hint = new RectF(x + Padding, y + HeaderHeight, width - 2 * Padding, HintHeight);
+        var rowY = Hint.Bottom;
+        var rows = new RectF[accountRows];
+        for (var i = 0; i < accountRows; i++, rowY += RowHeight) rows[i] = new RectF(x, rowY, width, RowHeight);
+        Rows = rows;
+        NewRow = new RectF(x, rowY, width, RowHeight);
+        rowY += RowHeight;
+        Input = showInput ? new RectF(x + Padding, rowY, width - 2 * Padding, InputHeight) : null;
+        if (showInput) rowY += InputHeight + Padding;
+        var buttonWidth = (width - 3 * Padding) / 2;
+        Cancel = new RectF(x + Padding, rowY + Padding, buttonWidth, ButtonHeight);
+        Confirm = new RectF(Cancel.Right + Padding, rowY + Padding, buttonWidth, ButtonHeight);
+    }
+
+    public RectF Screen { get; }
+    public RectF Card { get; }
+    public RectF Header { get; }
+    public RectF Hint { get; }
+    public IReadOnlyList<RectF> Rows { get; }
+    public RectF NewRow { get; }
+    public RectF? Input { get; }
+    public RectF Cancel { get; }
+    public RectF Confirm { get; }
+
+    /// <summary>A one-line text box centred vertically in <paramref name="area"/>, inset on the left.</summary>
+    public static RectF TextBox(RectF area, float fontSize, float inset = Padding) =>
+        new(area.X + inset, area.Y + (area.Height - fontSize * 1.2f) / 2, area.Width - 2 * inset, fontSize * 1.2f);
+}

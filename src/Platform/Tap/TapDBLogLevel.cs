@@ -1,0 +1,8 @@
+namespace TripleZoo.Platform.Tap;
+
+public enum TapDBLogLevel
+{
+    LogWarning,
+    LogError,
+    LogException,
+}

@@ -1,0 +1,23 @@
+namespace TripleZoo.Platform.Tap;
+
+/// <summary>Codes of <see cref="TapException"/>.</summary>
+public static class TapErrorCode
+{
+    /// <summary>The player closed the platform's login screen without logging in.</summary>
+    public const int LoginCancelled = 80002;
+
+    /// <summary>A call was made before the SDK was initialised.</summary>
+    public const int NotInitialised = 80001;
+
+    /// <summary>The call needs a logged-in player.</summary>
+    public const int NotLoggedIn = 206;
+
+    /// <summary>No object with that id.</summary>
+    public const int ObjectNotFound = 101;
+
+    /// <summary>The call's arguments are not acceptable (an unknown member class, a game file that cannot be uploaded).</summary>
+    public const int InvalidRequest = 400;
+
+    /// <summary>The platform's own data cannot be read or written.</summary>
+    public const int StorageDamaged = 1;
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Sdk;
+using TripleZoo.Engine.Graphics;
+using TripleZoo.Platform.LoginWindow;
+
+namespace TripleZoo.Game.Tests.Sdk;
+
+/// <summary>Logs in through the facade and the platform's login screen, tapping what the screen shows as a player does.</summary>
+internal sealed class PlatformLogin
+{
+    private readonly GameTestHost _host;
+
+    private PlatformLogin(GameTestHost host)
+    {
+        _host = host;
+        SdkManager.Ins.OnLoginResponseEvent += r =>
+        {
+            Answered = true;
+            Response = r;
+        };
+    }
+
+    public bool Answered { get; private set; }
+    public LoginResponse? Response { get; private set; }
+
+    /// <summary>Starts a login by tap and waits for the platform's screen.</summary>
+    public static PlatformLogin Open(GameTestHost host)
+    {
+        var login = new PlatformLogin(host);
+        host.Engine.RunOnMain(SdkManager.Ins.OnLogin);
+        host.StepUntil(() => Shows(host, PlatformStyle.Confirm));
+        return login;
+    }
+
+    public static LoginResponse NewPlayer(GameTestHost host, string nickname)
+    {
+        var login = Open(host);
+        login.Tap(PlatformStyle.NewAccount);
+        host.Input.Type(nickname);
+        host.Step();
+        return login.Confirm();
+    }
+
+    public static LoginResponse Existing(GameTestHost host, string shownName)
+    {
+        var login = Open(host);
+        login.Tap(shownName);
+        return login.Confirm();
+    }
+
+    public LoginResponse Confirm()
+    {
+        Tap(PlatformStyle.Confirm);
+        _host.StepUntil(() => Answered);
+        Assert.True(Response is { isSuccess: true }, "the login failed");
+        return Response!;
+    }
+
+    public void Tap(string text)
+    {
+        var command = _host.Renderer.LastFrame.LastOrDefault(c => c.Kind == DrawKind.Text && c.Text == text);
+        Assert.True(command.Text == text, $"\"{text}\" is not on the screen");
+        var box = command.Destination;
+        _host.Input.Tap(new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2));
+        _host.Step(2);
+    }
+
+    public static bool Shows(GameTestHost host, string text) => host.Renderer.LastFrame.Any(c => c.Kind == DrawKind.Text && c.Text == text);
+}
