@@ -3,6 +3,7 @@ using System.Text;
 using Framework;
 using Main;
 using Modules;
+using TripleZoo.Game.Tests.Sdk;
 
 namespace TripleZoo.Game.Tests.Saving;
 
@@ -21,17 +22,15 @@ public sealed class ArchiveFormatTests : IDisposable
     [Fact]
     public void ASavedRecordDecryptsWithAnIndependentToolToTheExpectedJson()
     {
-        var done = false;
-        SdkManager.Ins.OnLoginResponseEvent += _ => done = true;
-        _host.Engine.RunOnMain(SdkManager.Ins.OnLogin);
-        _host.StepUntil(() => done);
+        PlatformLogin.NewPlayer(_host, "玩家");
         var initialised = false;
         _host.Engine.RunOnMain(() => Global.Save.InitArchive<SaveData>(_ => initialised = true));
-        _host.StepUntil(() => initialised);
+        _host.StepUntil(() => initialised, 100_000);
 
         var record = new SaveData();
         record.OnPassLevel(new CfgLevel { Id = 10000, UnlockLevel = 10001, UnlockAnimal = 1004 });
-        Global.Save.Save(record);
+        _host.Engine.RunOnMain(() => Global.Save.Save(record));
+        _host.StepUntil(() => ((TapTapSDK)SdkManager.Ins.channel).PendingArchiveWork.IsCompleted, 100_000);
 
         var path = KSaveManager.GetSavePath(typeof(SaveData), 0);
         Assert.Equal("cebd8ef9144463ae67aad24253c5e3f0", Path.GetFileName(path));

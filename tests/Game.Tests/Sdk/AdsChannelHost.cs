@@ -46,7 +46,8 @@ internal sealed class AdsChannelHost : IDisposable
         Host.Step(2);
     }
 
-    public IReadOnlyList<string> Messages => Host.Logs.Entries.Select(e => e.Message).ToArray();
+    /// <summary>The log without the platform channel's own start-up line.</summary>
+    public IReadOnlyList<string> Messages => Host.Logs.Entries.Select(e => e.Message).Where(m => !m.StartsWith("TapBootstrap", StringComparison.Ordinal)).ToArray();
 
     public void Dispose()
     {
