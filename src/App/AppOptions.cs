@@ -22,6 +22,9 @@ public sealed class AppOptions
     /// <summary>A level to open straight away once the game has started.</summary>
     public int? Level { get; set; }
 
+    /// <summary>A platform folder shared by several data directories, as several devices of one player.</summary>
+    public string? CloudDirectory { get; set; }
+
     /// <summary>The window's first client size.</summary>
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;

@@ -24,6 +24,8 @@ public static class CommandLine
                               e.g. --scene Scenes/Smoke (the engine's smoke scene).
           --showcase          Open the UI toolkit's showcase instead of the game.
           --level ID          Start straight on the board with level ID (e.g. 10012), skipping the screens.
+          --cloud-dir DIR     Keep the game platform's accounts, saves and rules in DIR instead of
+                              <data dir>/platform; two data directories on one DIR act as two devices of one player.
           --size WxH          The window's first size in pixels, e.g. --size 720x1280 (default 540x960).
           --help              Show this help and exit.
 
@@ -82,6 +84,9 @@ public static class CommandLine
                     break;
                 case "--size":
                     (options.Width, options.Height) = Size(arg, Value());
+                    break;
+                case "--cloud-dir":
+                    options.CloudDirectory = NonEmpty(arg, Value());
                     break;
                 case "--level":
                     options.Level = PositiveInt(arg, Value());

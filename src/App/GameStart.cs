@@ -16,7 +16,7 @@ public static class GameStart
             {
                 if (options.Scene is { } scene) engine.Scenes.Load(scene);
                 else if (options.Showcase) Showcase.Open(engine, launch);
-                else StartGame(launch, options.Level);
+                else StartGame(launch, options);
             }
             catch (SceneLoadException e)
             {
@@ -25,8 +25,10 @@ public static class GameStart
         });
 
     /// <summary>The boot scene checks and patches the resources, then creates the game root.</summary>
-    private static void StartGame(LaunchSettings launch, int? level)
+    private static void StartGame(LaunchSettings launch, AppOptions options)
     {
+        if (options.CloudDirectory is { } cloud) TripleZoo.Platform.PlatformFolder.Override = Path.GetFullPath(cloud);
+        var level = options.Level;
         GameBoot.Start(new FolderAssetSource(launch.BundlesRoot));
         if (level is { } id) _ = LevelShortcut.OpenWhenStarted(id);
     }
