@@ -53,8 +53,17 @@ public sealed class MapMainCloudView : Component, IUpdatable
 
     protected override void OnCreated()
     {
-        clouds = SceneObject.GetComponentsInChildren<SpriteRenderer>().ToArray();
+        // While the scene is being activated the children are not active in the hierarchy yet, so ask their own flags.
+        clouds = SceneObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Where(IsActiveBelowView).ToArray();
         foreach (var cloud in clouds) cloud.Transform.Position = OutOfSight;
+    }
+
+    private bool IsActiveBelowView(SpriteRenderer cloud)
+    {
+        if (!cloud.Enabled) return false;
+        for (var o = cloud.SceneObject; o is not null && o != SceneObject; o = o.Parent)
+            if (!o.ActiveSelf) return false;
+        return true;
     }
 
     protected override void OnEnabled()
