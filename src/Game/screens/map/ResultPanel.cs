@@ -1,6 +1,5 @@
 using Hotfix.Modules;
 using TripleZoo.Engine.Logging;
-using TripleZoo.UI;
 using TripleZoo.UI.Widgets;
 
 namespace Modules.Map;
