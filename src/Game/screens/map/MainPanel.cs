@@ -1,4 +1,87 @@
+using TripleZoo.UI.Widgets;
+
 namespace Modules.Map;
 
+/// <summary>
+/// The board's screen: the level's name, the settings button and the three helping actions with their uses. It
+/// draws from the progress record and the level record in the data store while it shows.
+/// </summary>
 public sealed class MainPanel : UIPanelBase
-{}
+{
+    public GTextField textLevel = null!;
+    public GButton btnSettings = null!;
+    public GButton btnReset = null!;
+    public GButton btnUndo = null!;
+    public GButton btnRemove = null!;
+    public GImage imgUndo = null!;
+    public GImage imgReset = null!;
+    public GImage imgRemove = null!;
+    public GImage imgRemoveCountBg = null!;
+    public GImage imgUndoCountBg = null!;
+    public GImage imgResetCountBg = null!;
+    public GTextField textRemoveCount = null!;
+    public GTextField textUndoCount = null!;
+    public GTextField textResetCount = null!;
+
+    public override void OnInitComps()
+    {
+        textLevel = PanelChildren.Get<GTextField>(Comp, nameof(textLevel));
+        btnSettings = PanelChildren.Get<GButton>(Comp, nameof(btnSettings));
+        btnReset = PanelChildren.Get<GButton>(Comp, nameof(btnReset));
+        btnUndo = PanelChildren.Get<GButton>(Comp, nameof(btnUndo));
+        btnRemove = PanelChildren.Get<GButton>(Comp, nameof(btnRemove));
+        imgUndo = PanelChildren.Get<GImage>(Comp, nameof(imgUndo));
+        imgReset = PanelChildren.Get<GImage>(Comp, nameof(imgReset));
+        imgRemove = PanelChildren.Get<GImage>(Comp, nameof(imgRemove));
+        imgRemoveCountBg = PanelChildren.Get<GImage>(Comp, nameof(imgRemoveCountBg));
+        imgUndoCountBg = PanelChildren.Get<GImage>(Comp, nameof(imgUndoCountBg));
+        imgResetCountBg = PanelChildren.Get<GImage>(Comp, nameof(imgResetCountBg));
+        textRemoveCount = PanelChildren.Get<GTextField>(Comp, nameof(textRemoveCount));
+        textUndoCount = PanelChildren.Get<GTextField>(Comp, nameof(textUndoCount));
+        textResetCount = PanelChildren.Get<GTextField>(Comp, nameof(textResetCount));
+    }
+
+    public override void OnInitCompsCompleted()
+    {
+        btnRemove.onClick.Add(() => Global.Event.Broadcast(EventId.RemoveCards));
+        btnUndo.onClick.Add(() => Global.Event.Broadcast(EventId.UndoCard));
+        btnReset.onClick.Add(() => Global.Event.Broadcast(EventId.ResetCards));
+        btnSettings.onClick.Add(() => Global.UI.OpenPanel(GamePanelNames.SettingsPanel, null));
+    }
+
+    public override void OnShow()
+    {
+        Global.Data.Bind<SaveData>(OnSaveDataChanged, true);
+        Global.Data.Bind<MapData>(OnMapDataChanged, true);
+    }
+
+    public override void OnHide()
+    {
+        Global.Data.Unbind<SaveData>(OnSaveDataChanged);
+        Global.Data.Unbind<MapData>(OnMapDataChanged);
+    }
+
+    private void OnSaveDataChanged(SaveData? save)
+    {
+        var cfg = save is null ? null : Global.Config.GetCfg<CfgLevel>(save.levelId);
+        textLevel.text = cfg?.Name ?? "";
+    }
+
+    private void OnMapDataChanged(MapData? data)
+    {
+        // Nothing published yet: nothing to draw.
+        if (data is null) return;
+        UpdateButtonState(textRemoveCount, imgRemove, imgRemoveCountBg, data.IsMaxRemoveCount, data.removeResidueCount);
+        UpdateButtonState(textUndoCount, imgUndo, imgUndoCountBg, data.IsMaxUndoCount, data.undoResidueCount);
+        UpdateButtonState(textResetCount, imgReset, imgResetCountBg, data.IsMaxResetCount, data.resetResidueCount);
+    }
+
+    /// <summary>No uses left to watch a video for: badge hidden, icon grey. Residue 0 shows "+": a video adds uses.</summary>
+    private static void UpdateButtonState(GTextField textCount, GImage imgIcon, GImage imgBg, bool isMax, int residueCount)
+    {
+        textCount.visible = !isMax;
+        imgBg.visible = !isMax;
+        imgIcon.grey = isMax;
+        textCount.text = residueCount == 0 ? "+" : residueCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

@@ -1,6 +1,116 @@
+using Hotfix.Modules;
+using TripleZoo.Engine.Logging;
+using TripleZoo.UI.Widgets;
+
 namespace Modules.Map;
 
+/// <summary>
+/// The end of a level: a win with the animal found (and the pass recorded and saved), a loss with the offer to
+/// revive, or the final loss with the animal not won. Modal, so the board takes no taps while it shows.
+/// </summary>
 public sealed class ResultPanel : UIPanelBase
 {
+    public const string FailSound = "失败_097_Unpause_03";
+    private const string LevelNameVar = "levelName";
+
+    public GTextField textLevel = null!;
+    public GButton btnRestart = null!;
+    public GButton btnContinue = null!;
+    public GButton btnBack = null!;
+    public GButton btnRevive = null!;
+    public GGroup groupRevive = null!;
+    public GLoader loaderFinderAnimal = null!;
+    public GTextField textAnimalName = null!;
+    public GTextField textWinDes = null!;
+    public GGroup groupWin = null!;
+    public GLoader loaderUnlockAnimal = null!;
+    public GGroup groupFail = null!;
+    public MapData? mapData;
+
+    private LocalisedTexts _texts = null!;
+
     public override bool IsModal => true;
+
+    public override void OnInitComps()
+    {
+        textLevel = PanelChildren.Get<GTextField>(Comp, nameof(textLevel));
+        btnRestart = PanelChildren.Get<GButton>(Comp, nameof(btnRestart));
+        btnContinue = PanelChildren.Get<GButton>(Comp, nameof(btnContinue));
+        btnBack = PanelChildren.Get<GButton>(Comp, nameof(btnBack));
+        btnRevive = PanelChildren.Get<GButton>(Comp, nameof(btnRevive));
+        groupRevive = PanelChildren.Get<GGroup>(Comp, nameof(groupRevive));
+        loaderFinderAnimal = PanelChildren.Get<GLoader>(Comp, nameof(loaderFinderAnimal));
+        textAnimalName = PanelChildren.Get<GTextField>(Comp, nameof(textAnimalName));
+        textWinDes = PanelChildren.Get<GTextField>(Comp, nameof(textWinDes));
+        groupWin = PanelChildren.Get<GGroup>(Comp, nameof(groupWin));
+        loaderUnlockAnimal = PanelChildren.Get<GLoader>(Comp, nameof(loaderUnlockAnimal));
+        groupFail = PanelChildren.Get<GGroup>(Comp, nameof(groupFail));
+        _texts = new LocalisedTexts(Comp, textLevel, textAnimalName);
+    }
+
+    public override void OnInitCompsCompleted()
+    {
+        btnRestart.onClick.Add(() => CloseAndBroadcast(EventId.ResetMap));
+        btnContinue.onClick.Add(() => CloseAndBroadcast(EventId.ContinueChallenge));
+        btnBack.onClick.Add(() => CloseAndBroadcast(EventId.ExitMap));
+        btnRevive.onClick.Add(() => SdkManager.Ins.PlayExpressRewardVideoAd(_ => OnReviveVideoCompleted()));
+    }
+
+    // The language may have changed in the settings since the last open.
+    public override void OnShow() => _texts.Apply();
+
+    public override void OnRefresh(object? arg)
+    {
+        mapData = arg as MapData;
+        if (mapData is null)
+        {
+            Log.Warning("result panel opened without a level record");
+            return;
+        }
+        var save = Global.Data.Get<SaveData>(0);
+        var cfg = save is null ? null : Global.Config.GetCfg<CfgLevel>(save.levelId);
+        var animal = cfg is null ? null : Global.Config.GetCfg<CfgAnimal>(cfg.UnlockAnimal);
+        textLevel.SetVar(LevelNameVar, cfg?.Name ?? "").FlushVars();
+
+        var isWin = mapData.isWin;
+        btnContinue.visible = isWin;
+        btnRestart.visible = !isWin;
+        groupWin.visible = isWin;
+        groupRevive.visible = !isWin && !mapData.isRevived;
+        groupFail.visible = !isWin && mapData.isRevived;
+
+        if (groupWin.visible)
+        {
+            ShowAnimal(loaderFinderAnimal, cfg);
+            textWinDes.SetVar(LevelNameVar, cfg?.Name ?? "").FlushVars();
+            textAnimalName.text = animal?.Name ?? "";
+            if (save is null || cfg is null) return;
+            save.OnPassLevel(cfg);
+            Global.Save.Save(save);
+        }
+        else if (!groupRevive.visible && groupFail.visible)
+        {
+            SoundManager.Play(FailSound);
+            ShowAnimal(loaderUnlockAnimal, cfg);
+        }
+    }
+
+    private static void ShowAnimal(GLoader loader, CfgLevel? cfg)
+    {
+        if (cfg is null) loader.url = null;
+        else Common.SetAnimalSprite(loader, cfg.UnlockAnimal);
+    }
+
+    private void CloseAndBroadcast(EventId id)
+    {
+        Close();
+        Global.Event.Broadcast(id);
+    }
+
+    // A video that ends after the player has left the screen must not revive the next level.
+    private void OnReviveVideoCompleted()
+    {
+        if (!Info.IsShowing) return;
+        CloseAndBroadcast(EventId.Revive);
+    }
 }

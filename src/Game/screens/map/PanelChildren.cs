@@ -1,0 +1,11 @@
+using TripleZoo.UI;
+
+namespace Modules.Map;
+
+internal static class PanelChildren
+{
+    /// <exception cref="InvalidOperationException">The package's component has no such child of that kind: a broken package.</exception>
+    public static T Get<T>(GComponent panel, string name) where T : GObject =>
+        panel.GetChild(name) as T
+        ?? throw new InvalidOperationException($"panel '{panel.name}' has no {typeof(T).Name} child '{name}'");
+}
