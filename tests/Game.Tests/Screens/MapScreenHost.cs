@@ -35,13 +35,11 @@ internal sealed class MapScreenHost : IDisposable
     /// <summary>Logs in on the platform and opens the archive, so that saves reach the local save file.</summary>
     public void LogIn()
     {
-        var done = false;
-        SdkManager.Ins.OnLoginResponseEvent += _ => done = true;
-        Host.Engine.RunOnMain(SdkManager.Ins.OnLogin);
-        Host.StepUntil(() => done);
+        TripleZoo.Game.Tests.Sdk.PlatformLogin.NewPlayer(Host, "玩家");
         var opened = false;
         Host.Engine.RunOnMain(() => Global.Save.InitArchive<SaveData>(_ => opened = true));
-        Host.StepUntil(() => opened);
+        // The archive's file is read by the engine's web request, which finishes on another thread.
+        Host.StepUntil(() => opened, 100_000);
     }
 
     /// <summary>Opens a panel as the board does and waits until it shows; answers its script.</summary>
