@@ -33,7 +33,21 @@ public sealed class UIManager : BaseManager, IUIManager
 
     public void InitPanelInfos(UIInfo[] infos)
     {
-        foreach (var info in infos) panelsDic[info.Url] = info;
+        foreach (var info in infos)
+        {
+            // The panel tables are class-wide: an entry new to this manager may still hold the panel of an earlier
+            // run in the same process (tests), which no longer exists.
+            if (!panelsDic.TryGetValue(info.Url, out var known) || known != info) ForgetPanel(info);
+            panelsDic[info.Url] = info;
+        }
+    }
+
+    private static void ForgetPanel(UIInfo info)
+    {
+        info.Panel = null;
+        info.Window = null;
+        info.IsShowing = false;
+        info.CloseTime = 0;
     }
 
     public Task OpenPanelAsync(string url, object? arg) => TryOpenPanel(url, isAsync: true, arg);

@@ -21,6 +21,9 @@ public sealed class UIManagerTests : IDisposable
     public UIManagerTests()
     {
         _host.StartGame(new GameSettings { resolution = new TripleZoo.Engine.Vector2Int(540, 960) });
+        // The game's start-up opens its login panel; these tests use panels of their own.
+        _host.StepUntil(() => GamePanelNames.Panels[1].IsShowing);
+        Global.UI.ClosePanel(GamePanelNames.LoginPanel, false);
         Global.UI.InitPanelInfos([_main, _dialog]);
         ProbePanel.Journal.Clear();
     }
