@@ -17,7 +17,9 @@ internal sealed class GameTestHost : IDisposable
 {
     public static readonly string BundlesRoot = Path.Combine(AppContext.BaseDirectory, "assets", "Bundles");
 
-    public GameTestHost(IAssetSource? source = null, SystemLanguage language = SystemLanguage.ChineseSimplified, string? dataDirectory = null)
+    /// <param name="openUrl">The system browser as the application sees it; by default it opens nothing.</param>
+    public GameTestHost(IAssetSource? source = null, SystemLanguage language = SystemLanguage.ChineseSimplified, string? dataDirectory = null,
+        Func<Uri, bool>? openUrl = null)
     {
         Source = source ?? new FolderAssetSource(BundlesRoot);
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "triplezoo-test-" + Guid.NewGuid().ToString("N"));
@@ -30,7 +32,7 @@ internal sealed class GameTestHost : IDisposable
             Log = new Logger([Logs]),
             Seed = 1,
             DataDirectory = DataDirectory,
-            Application = new ApplicationState(DesktopPlatform.Linux, language, _ => false),
+            Application = new ApplicationState(DesktopPlatform.Linux, language, openUrl ?? (_ => false)),
         });
         Package = AssetPackage.Initialize(PlayMode.OfflinePlayMode, Source);
         ConfigManager.ClearTables();
