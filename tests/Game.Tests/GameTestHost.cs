@@ -19,7 +19,9 @@ internal sealed class GameTestHost : IDisposable
     public static readonly string ResourcesRoot = Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
 
     /// <param name="startPackage">False leaves starting the package system to the boot scene.</param>
-    public GameTestHost(IAssetSource? source = null, SystemLanguage language = SystemLanguage.ChineseSimplified, string? dataDirectory = null, bool startPackage = true)
+    /// <param name="openUrl">The system browser as the application sees it; by default it opens nothing.</param>
+    public GameTestHost(IAssetSource? source = null, SystemLanguage language = SystemLanguage.ChineseSimplified, string? dataDirectory = null,
+        bool startPackage = true, Func<Uri, bool>? openUrl = null)
     {
         Source = source ?? new FolderAssetSource(BundlesRoot);
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "triplezoo-test-" + Guid.NewGuid().ToString("N"));
@@ -32,12 +34,13 @@ internal sealed class GameTestHost : IDisposable
             Log = new Logger([Logs]),
             Seed = 1,
             DataDirectory = DataDirectory,
-            Application = new ApplicationState(DesktopPlatform.Linux, language, _ => false),
+            Application = new ApplicationState(DesktopPlatform.Linux, language, openUrl ?? (_ => false)),
             BuiltInResources = new SourceAssetResolver(new FolderAssetSource(ResourcesRoot)),
         });
         if (startPackage) _package = AssetPackage.Initialize(PlayMode.OfflinePlayMode, Source);
         ConfigManager.ClearTables();
         SdkManager.Reset();
+        TripleZoo.Platform.Ads.Pangle.Reset();
         // The toolkit's packages and settings are class-wide: every test starts without them.
         TripleZoo.UI.Packages.UIPackage.RemoveAllPackages();
         TripleZoo.UI.UIConfig.Reset();
@@ -74,12 +77,25 @@ internal sealed class GameTestHost : IDisposable
         Assert.Fail($"condition not reached within {maxFrames} frames; errors:\n{errors}");
     }
 
-    /// <summary>Creates the game root from the real template and runs frames until its start-up routine has ended.</summary>
-    public Global StartGame(GameSettings? settings = null)
+    /// <summary>
+    /// Creates the game root from the real template and runs frames until its start-up routine has ended. The game's
+    /// start-up step opens the login screen; unless asked to keep it, it is closed again, so that it neither covers
+    /// the board nor answers logins that a test makes itself.
+    /// </summary>
+    public Global StartGame(GameSettings? settings = null, bool keepLoginScreen = false)
     {
         Global? root = null;
         Engine.RunOnMain(() => root = Global.Create(settings ?? new GameSettings()));
         StepUntil(() => root!.StartUp!.IsCompleted);
+        if (!keepLoginScreen && Global.UI is { } ui)
+        {
+            Step();
+            Engine.RunOnMain(() =>
+            {
+                ui.ClosePanel(Modules.GamePanelNames.LoginPanel, false);
+                ui.ClosePanel(Modules.GamePanelNames.UserAgreementPanel, false);
+            });
+        }
         return root!;
     }
 

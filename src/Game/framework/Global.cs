@@ -36,8 +36,12 @@ public sealed class Global : Component
         return root.GetComponent<Global>() ?? throw new InvalidOperationException("the template \"Prefabs/Global\" has no Global component");
     }
 
-    /// <summary>Ends the game; the root then runs every manager's quit hook.</summary>
-    public static void Quit() => GameEngine.Current.Application.Quit();
+    /// <summary>Ends the game: the platform services shut down first, then the root runs every manager's quit hook.</summary>
+    public static void Quit()
+    {
+        SdkManager.Ins.OnAppQuit();
+        GameEngine.Current.Application.Quit();
+    }
 
     protected override void OnCreated()
     {

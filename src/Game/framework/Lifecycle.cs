@@ -5,8 +5,32 @@ namespace Modules;
 /// <summary>The game's own start-up step, run once the framework is up and the first scene is in.</summary>
 public static class Lifecycle
 {
+    public const string BackgroundMusic = "背景音乐_field_theme_1";
+
+    /// <summary>
+    /// Starts the platform services, registers every panel (before the first open asks for one), opens the login
+    /// panel without waiting for it and starts the music. An error ends the step where it happens; the root logs it.
+    /// </summary>
     public static void OnInitializedFramework()
     {
-        Log.Info("framework initialized");
+        SdkManager.Ins.OnInitialize();
+        Global.UI.InitPanelInfos(LoginPanelNames.Panels);
+        Global.UI.InitPanelInfos(MapPanelNames.Panels);
+        Global.UI.InitPanelInfos(GamePanelNames.Panels);
+        _ = OpenLogin();
+        SoundManager.Play(BackgroundMusic);
+    }
+
+    private static async Task OpenLogin()
+    {
+        try
+        {
+            await Global.UI.OpenPanelAsync(GamePanelNames.LoginPanel, null);
+        }
+        catch (Exception e)
+        {
+            // Nobody waits for the open, so its failure would otherwise vanish.
+            Log.Exception(e, "open login panel");
+        }
     }
 }

@@ -12,7 +12,7 @@ namespace Framework;
 /// </summary>
 public sealed class UIManager : BaseManager, IUIManager
 {
-    private Dictionary<string, UIInfo> panelsDic = null!;
+    private Dictionary<string, UIInfo>? panelsDic;
     private readonly Dictionary<string, List<string>> packageAssetsDic = new();
     private readonly HashSet<UIInfo> showingPanels = new();
 
@@ -33,7 +33,21 @@ public sealed class UIManager : BaseManager, IUIManager
 
     public void InitPanelInfos(UIInfo[] infos)
     {
-        foreach (var info in infos) panelsDic[info.Url] = info;
+        foreach (var info in infos)
+        {
+            // The panel tables are class-wide: an entry new to this manager may still hold the panel of an earlier
+            // run in the same process (tests), which no longer exists.
+            if (!panelsDic!.TryGetValue(info.Url, out var known) || known != info) ForgetPanel(info);
+            panelsDic[info.Url] = info;
+        }
+    }
+
+    private static void ForgetPanel(UIInfo info)
+    {
+        info.Panel = null;
+        info.Window = null;
+        info.IsShowing = false;
+        info.CloseTime = 0;
     }
 
     public Task OpenPanelAsync(string url, object? arg) => TryOpenPanel(url, isAsync: true, arg);
@@ -42,7 +56,7 @@ public sealed class UIManager : BaseManager, IUIManager
 
     public void ClosePanel(string url, bool isDestroyImmediate)
     {
-        if (!panelsDic.TryGetValue(url, out var info) || !info.IsShowing) return;
+        if (panelsDic is null || !panelsDic.TryGetValue(url, out var info) || !info.IsShowing) return;
         DisablePanel(info);
         if (isDestroyImmediate) DestroyPanel(info);
     }
@@ -88,7 +102,7 @@ public sealed class UIManager : BaseManager, IUIManager
 
     private async Task TryOpenPanel(string url, bool isAsync, object? arg)
     {
-        if (!panelsDic.TryGetValue(url, out var info))
+        if (panelsDic is null || !panelsDic.TryGetValue(url, out var info))
         {
             Log.Warning("not found panel config: " + url);
             return;

@@ -12,7 +12,6 @@ public sealed class BattleTests : IDisposable
 
     public BattleTests()
     {
-        Pangle.Reset();
         _board.Host.Engine.RunOnMain(SdkManager.Ins.OnInitialize);
         _board.Host.Step(3);
     }
@@ -191,7 +190,8 @@ public sealed class BattleTests : IDisposable
         Assert.Equal(3, Board.cardViews.Count);
         Pick(Board.cardViews.ToArray());
         Assert.True(Data.isWin);
-        Assert.Contains("not found panel config: " + MapPanelNames.ResultPanel, _board.Host.Logs.MessagesAt(LogLevel.Warning));
+        _board.Host.StepUntil(() => MapPanelNames.Panels[1].IsShowing);
+        Assert.Same(Data, ((Modules.Map.ResultPanel)MapPanelNames.Panels[1].Panel!).mapData);
     }
 
     [Fact]

@@ -14,7 +14,6 @@ public sealed class PlayThroughTests : IDisposable
 
     public PlayThroughTests()
     {
-        Pangle.Reset();
         _board.Host.Engine.RunOnMain(SdkManager.Ins.OnInitialize);
         _board.Host.Step(3);
     }

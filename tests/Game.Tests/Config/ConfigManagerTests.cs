@@ -81,7 +81,7 @@ public sealed class ConfigManagerTests : IDisposable
         _files.Add("Config/CfgGlobal.bytes", Global(count));
         _host.StartGame();
         Assert.Contains(_host.Logs.MessagesAt(TripleZoo.Engine.Logging.LogLevel.Error), m => m.Contains("table mode=one, but size != 1"));
-        Assert.DoesNotContain("framework initialized", _host.Logs.MessagesAt(TripleZoo.Engine.Logging.LogLevel.Info));
+        Assert.False(SdkManager.Ins.IsHasAdsChannel);
     }
 
     [Fact]

@@ -67,13 +67,14 @@ public sealed class EventBusTests : IDisposable
     public void ANestedBroadcastIsDeliveredBeforeTheOuterDeliveryGoesOn()
     {
         var order = new List<string>();
-        var outer = new Handler(EventId.ExitMap) { OnEvent = () => { order.Add("outer"); _bus.Broadcast(EventId.ChangedGameMainState, true); } };
-        var inner = new Handler(EventId.ChangedGameMainState) { OnEvent = () => order.Add("inner") };
-        var second = new Handler(EventId.ExitMap) { OnEvent = () => order.Add("second") };
+        // Two events the game itself never sends, so no handler of the game's joins in.
+        var outer = new Handler(EventId.OnLoginResponse) { OnEvent = () => { order.Add("outer"); _bus.Broadcast(EventId.OnLogoutResponse, true); } };
+        var inner = new Handler(EventId.OnLogoutResponse) { OnEvent = () => order.Add("inner") };
+        var second = new Handler(EventId.OnLoginResponse) { OnEvent = () => order.Add("second") };
         _bus.Register(outer);
         _bus.Register(inner);
         _bus.Register(second);
-        _bus.Broadcast(EventId.ExitMap);
+        _bus.Broadcast(EventId.OnLoginResponse);
         Assert.Equal(["outer", "inner", "second"], order);
     }
 

@@ -15,7 +15,7 @@ public sealed class GlobalStartUpTests : IDisposable
     [Fact]
     public void StartUpAddsTheManagersInOrderLoadsTheTablesAndTheFirstSceneThenReachesTheGamesStep()
     {
-        var root = _host.StartGame();
+        var root = _host.StartGame(keepLoginScreen: true);
 
         var infos = _host.Logs.MessagesAt(LogLevel.Info);
         Assert.Equal("start init framework", infos[0]);
@@ -25,7 +25,8 @@ public sealed class GlobalStartUpTests : IDisposable
         Assert.IsType<AssetsManager>(Global.Asset);
         Assert.NotNull(Global.Config.CfgGlobal);
         Assert.Equal("Scenes/Login", _host.Engine.Scenes.ActiveScene.Name);
-        Assert.Contains("framework initialized", infos);
+        Assert.True(SdkManager.Ins.IsHasAdsChannel);
+        _host.StepUntil(() => GamePanelNames.Panels[1].IsShowing);
         Assert.Empty(_host.Logs.MessagesAt(LogLevel.Error));
     }
 
@@ -46,7 +47,7 @@ public sealed class GlobalStartUpTests : IDisposable
     {
         _host.StartGame(new GameSettings { initializedSceneName = "Nowhere" });
         Assert.NotEmpty(_host.Logs.MessagesAt(LogLevel.Error));
-        Assert.DoesNotContain("framework initialized", _host.Logs.MessagesAt(LogLevel.Info));
+        Assert.False(SdkManager.Ins.IsHasAdsChannel);
     }
 
     [Fact]

@@ -137,8 +137,8 @@ public sealed class MapMainPanelTests : IDisposable
     public void TheSettingsButtonAsksForTheSettingsPanel()
     {
         var hud = OpenHud(new MapData());
-        _s.Host.Logs.Clear();
         _s.Tap(hud.btnSettings);
-        Assert.Contains(_s.Host.Logs.MessagesAt(LogLevel.Warning), m => m.EndsWith(GamePanelNames.SettingsPanel));
+        _s.Host.Step(3);
+        Assert.True(GamePanelNames.Panels.First(p => p.Url == GamePanelNames.SettingsPanel).IsShowing);
     }
 }

@@ -16,8 +16,9 @@ internal sealed class MapScreenHost : IDisposable
     {
         SoundManager.ResetClassState();
         ForgetPanels();
-        Host.StartGame(new GameSettings { resolution = new Vector2Int(540, 960) });
+        // The game's start-up step makes the facade's channels, so the stand-in ads channel goes in first.
         SdkManager.AdsChannelFactory = () => Ads;
+        Host.StartGame(new GameSettings { resolution = new Vector2Int(540, 960) });
         Host.Engine.RunOnMain(() =>
         {
             SdkManager.Ins.OnInitialize();

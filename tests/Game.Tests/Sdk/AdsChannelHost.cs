@@ -15,9 +15,14 @@ internal sealed class AdsChannelHost : IDisposable
 
     public AdsChannelHost(Action<AdsFaults>? faults = null)
     {
+        // The game's start-up step initialises a facade of its own: without an ads channel, so that none answers
+        // the service later; the tests then start from a fresh facade.
+        SdkManager.AdsChannelFactory = () => null;
+        Host.StartGame();
+        SdkManager.AdsChannelFactory = _previousFactory;
+        SdkManager.Reset();
         Pangle.Reset();
         faults?.Invoke(Pangle.Faults);
-        Host.StartGame();
         // The tests read the channel's own lines.
         Host.Logs.Clear();
         SdkManager.AdsChannelFactory = () => Channel = (PangleSDK)_previousFactory()!;

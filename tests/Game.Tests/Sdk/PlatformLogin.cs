@@ -41,6 +41,17 @@ internal sealed class PlatformLogin
         return login.Confirm();
     }
 
+    /// <summary>Finishes a login that the game itself started: a new account on the platform's screen, confirmed.</summary>
+    public static void AnswerWithNewPlayer(GameTestHost host, string nickname)
+    {
+        host.StepUntil(() => Shows(host, PlatformStyle.Confirm));
+        var screen = new PlatformLogin(host);
+        screen.Tap(PlatformStyle.NewAccount);
+        host.Input.Type(nickname);
+        host.Step();
+        screen.Tap(PlatformStyle.Confirm);
+    }
+
     public static LoginResponse Existing(GameTestHost host, string shownName)
     {
         var login = Open(host);

@@ -20,6 +20,7 @@ public sealed class UIManagerTests : IDisposable
 
     public UIManagerTests()
     {
+        // The host closes the game's login panel again: these tests use panels of their own.
         _host.StartGame(new GameSettings { resolution = new TripleZoo.Engine.Vector2Int(540, 960) });
         Global.UI.InitPanelInfos([_main, _dialog]);
         ProbePanel.Journal.Clear();

@@ -1,8 +1,81 @@
+using System.Globalization;
+using TripleZoo.UI;
+using TripleZoo.UI.Widgets;
+
 namespace Modules.Game;
 
+/// <summary>
+/// The animal atlas: every animal of the tables in a virtual list, in colour when the player has it and black when
+/// not, with the count of those the player has; picking one the player has shows its picture, name, description
+/// and how often a level gave it.
+/// </summary>
 public sealed class AnimalAtlasPanel : UIPanelBase
 {
+    public GList listAnimalItem = null!;
+    public GTextField textHasCount = null!;
+    public GLoader loaderAnimalIcon = null!;
+    public GTextField textAnimalDes = null!;
+    public GTextField textAnimalName = null!;
+    public GTextField textPassCount = null!;
+    public GButton btnClose = null!;
+    public List<CfgAnimal> listCfgAnimal = new();
+    public SaveData saveData = null!;
+
     public override bool IsModal => true;
 
     public override bool IsBgClose => true;
+
+    public override void OnInitComps()
+    {
+        listAnimalItem = Comp.GetChild("listAnimalItem")!.asList!;
+        textHasCount = Comp.GetChild("textHasCount")!.asTextField!;
+        loaderAnimalIcon = Comp.GetChild("loaderAnimalIcon")!.asLoader!;
+        textAnimalDes = Comp.GetChild("textAnimalDes")!.asTextField!;
+        textAnimalName = Comp.GetChild("textAnimalName")!.asTextField!;
+        textPassCount = Comp.GetChild("textPassCount")!.asTextField!;
+        btnClose = Comp.GetChild("btnClose")!.asButton!;
+    }
+
+    public override void OnInitCompsCompleted()
+    {
+        btnClose.onClick.Add(Close);
+        listAnimalItem.onClickItem.Add(OnItemClick);
+        listAnimalItem.itemRenderer = ItemRenderer;
+        listAnimalItem.SetVirtual();
+    }
+
+    public override void OnRefresh(object? arg)
+    {
+        listCfgAnimal = Global.Config.GetAllCfg<CfgAnimal>();
+        saveData = Global.Data.Get<SaveData>(0)!;
+        textHasCount.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", saveData.UnlockAnimalCount, listCfgAnimal.Count);
+        listAnimalItem.numItems = listCfgAnimal.Count;
+        UpdateAnimalInfo(0);
+    }
+
+    private void ItemRenderer(int index, GObject item)
+    {
+        var entry = item.asCom!;
+        entry.SceneObject.Name = index.ToString(CultureInfo.InvariantCulture);
+        var record = listCfgAnimal[index];
+        AnimalIcon.Show(entry.GetChild("loaderIcon")!.asLoader!, record.Id, saveData.GetAnimal(record.Id).isUnlock);
+    }
+
+    private void OnItemClick(EventContext context)
+    {
+        if (context.data is GComponent entry) UpdateAnimalInfo(int.Parse(entry.SceneObject.Name, CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Shows animal <paramref name="index"/> in the detail area; a locked one leaves the area as it was.</summary>
+    public void UpdateAnimalInfo(int index)
+    {
+        var record = listCfgAnimal[index];
+        var entry = saveData.GetAnimal(record.Id);
+        if (!entry.isUnlock) return;
+        textAnimalDes.autoSize = AutoSizeType.Both;
+        textAnimalDes.text = record.Desc;
+        textAnimalName.text = record.Name;
+        AnimalIcon.Show(loaderAnimalIcon, record.Id, true);
+        textPassCount.SetVar("count", entry.passCount.ToString(CultureInfo.InvariantCulture)).FlushVars();
+    }
 }

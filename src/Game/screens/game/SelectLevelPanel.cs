@@ -1,6 +1,114 @@
+using System.Globalization;
+using TripleZoo.UI;
+using TripleZoo.UI.Widgets;
+
 namespace Modules.Game;
 
+/// <summary>
+/// The level selection, one page of levels at a time (a page is the levels whose <see cref="CfgLevel.Level"/> is its
+/// number), with a path between the levels; picking an unlocked level makes it the current level and saves.
+/// </summary>
 public sealed class SelectLevelPanel : UIPanelBase
 {
+    public const string PathPassedPicture = "ui://3et1vt4tvzacq";
+    public const string PathLockedPicture = "ui://3et1vt4tvzacn";
+
+    public GButton btnClose = null!;
+    public GTextField textLevel = null!;
+    public GTextField textStarCount = null!;
+    public GLoader imgUpPage = null!;
+    public GLoader imgDownPage = null!;
+    public GTextField textDownLevel = null!;
+    public GTextField textUpLevel = null!;
+    public int currentLevelPage = 1;
+    public List<CfgLevel> listLevel = new();
+    public SelectLevelItem[] levelItems = [];
+
+    private GComponent paths = null!;
+
     public override bool IsModal => true;
+
+    public override void OnInitComps()
+    {
+        btnClose = Comp.GetChild("btnClose")!.asButton!;
+        textLevel = Comp.GetChild("textLevel")!.asTextField!;
+        textStarCount = Comp.GetChild("textStarCount")!.asTextField!;
+        imgUpPage = Comp.GetChild("imgUpPage")!.asLoader!;
+        imgDownPage = Comp.GetChild("imgDownPage")!.asLoader!;
+        textDownLevel = Comp.GetChild("textDownLevel")!.asTextField!;
+        textUpLevel = Comp.GetChild("textUpLevel")!.asTextField!;
+        paths = Comp.GetChild("n34")!.asCom!;
+    }
+
+    public override void OnInitCompsCompleted()
+    {
+        btnClose.onClick.Add(Close);
+        imgUpPage.onClick.Add(OnUpPageBtnClick);
+        imgDownPage.onClick.Add(OnDownPageBtnClick);
+        var slots = Comp.GetChild("n23")!.asCom!;
+        levelItems = new SelectLevelItem[slots.numChildren];
+        for (var i = 0; i < slots.numChildren; i++)
+        {
+            var slot = slots.GetChildAt(i).asCom!;
+            slot.onClick.Add(OnItemClick);
+            slot.SceneObject.Name = i.ToString(CultureInfo.InvariantCulture);
+            levelItems[i] = UIHelper.AddComp<SelectLevelItem>(slot);
+        }
+    }
+
+    public override void OnRefresh(object? arg) => OnChangedPage(0);
+
+    private void OnDownPageBtnClick()
+    {
+        OnChangedPage(currentLevelPage);
+        SoundManager.Play(MainPanel.SwitchSound);
+    }
+
+    private void OnUpPageBtnClick()
+    {
+        OnChangedPage(currentLevelPage - 2);
+        SoundManager.Play(MainPanel.SwitchSound);
+    }
+
+    /// <summary>Shows page <paramref name="index"/> + 1. The page must hold a level for every item slot.</summary>
+    public void OnChangedPage(int index)
+    {
+        currentLevelPage = index + 1;
+        var maxLevel = 0;
+        listLevel = Global.Config.GetAllCfg<CfgLevel>(cfg =>
+        {
+            maxLevel = Math.Max(maxLevel, cfg.Level);
+            return cfg.Level == currentLevelPage;
+        });
+        var save = Global.Data.Get<SaveData>(0)!;
+        textLevel.SetVar("level", Number(currentLevelPage)).FlushVars();
+        textStarCount.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", save.GetPassLevelCount(listLevel), listLevel.Count);
+        imgUpPage.visible = textUpLevel.visible = currentLevelPage > 1;
+        imgDownPage.visible = textDownLevel.visible = currentLevelPage < maxLevel;
+        textUpLevel.SetVar("level", Number(currentLevelPage - 1)).FlushVars();
+        textDownLevel.SetVar("level", Number(currentLevelPage + 1)).FlushVars();
+        paths.GetChildAt(paths.numChildren - 1).visible = false;
+        paths.GetChildAt(paths.numChildren - 2).visible = false;
+        for (var i = 0; i < levelItems.Length; i++)
+        {
+            var level = save.GetLevel(listLevel[i].Id);
+            levelItems[i].OnRefresh(listLevel[i], level);
+            levelItems[i].imgSelect.visible = save.levelId == level.id;
+            if (i < levelItems.Length - 1) paths.GetChildAt(i).asLoader!.url = level.isPass ? PathPassedPicture : PathLockedPicture;
+        }
+    }
+
+    private void OnItemClick(EventContext context)
+    {
+        if (context.sender is not GComponent slot) return;
+        var cfg = listLevel[int.Parse(slot.SceneObject.Name, CultureInfo.InvariantCulture)];
+        var save = Global.Data.Get<SaveData>(0)!;
+        if (!save.GetLevel(cfg.Id).isUnlock) return;
+        save.levelId = cfg.Id;
+        Global.Data.Set(0, save);
+        Global.Save.Save(save);
+        for (var i = 0; i < levelItems.Length; i++) levelItems[i].imgSelect.visible = listLevel[i].Id == save.levelId;
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,6 +1,40 @@
+using Main;
+using TripleZoo.Engine;
+using TripleZoo.Engine.Logging;
+using TripleZoo.UI.Widgets;
+
 namespace Modules.Game;
 
+/// <summary>The user agreement: accepting closes it, refusing ends the game, and every link opens the agreement document.</summary>
 public sealed class UserAgreementPanel : UIPanelBase
 {
+    public GRichTextField richtextContent = null!;
+    public GButton btnSure = null!;
+    public GLoader loaderNo = null!;
+
     public override bool IsModal => true;
+
+    public override void OnInitComps()
+    {
+        richtextContent = Comp.GetChild("richtextContent")!.asRichTextField!;
+        btnSure = Comp.GetChild("btnSure")!.asButton!;
+        loaderNo = Comp.GetChild("loaderNo")!.asLoader!;
+    }
+
+    public override void OnInitCompsCompleted()
+    {
+        btnSure.onClick.Add(Close);
+        loaderNo.onClick.Add(Global.Quit);
+        richtextContent.onClickLink.Add(OpenAgreement);
+    }
+
+    /// <summary>
+    /// The deployment's agreement link, whatever link was clicked. Only an http or https address is handed to the
+    /// system browser: a file, a program or an empty setting must never be launched from a text link.
+    /// </summary>
+    private static void OpenAgreement()
+    {
+        if (!GameEngine.Current.Application.OpenUrl(DeploySettings.Current.AgreementUrl))
+            Log.Warning("agreement link not opened: it must be an http or https address");
+    }
 }

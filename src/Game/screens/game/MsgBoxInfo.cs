@@ -1,0 +1,12 @@
+namespace Modules.Game;
+
+/// <summary>What one showing of the message box holds: its texts and the actions of its two buttons.</summary>
+public sealed class MsgBoxInfo
+{
+    public string title = "提示";
+    public string sureBtnName = "确定";
+    public string closeBtnName = "返回";
+    public string? content;
+    public Action? onSureCallback;
+    public Action? onCloseCallback;
+}

@@ -1,0 +1,56 @@
+using Modules;
+using Modules.Game;
+using TripleZoo.Engine.Graphics;
+using TripleZoo.UI;
+
+namespace TripleZoo.Game.Tests.Screens;
+
+public sealed class AnimalAtlasTests : IDisposable
+{
+    // The first record (1001, the cat) starts locked; 1002 and 1003 start unlocked.
+    private readonly ScreenHost _screens = new ScreenHost().Start().LogIn();
+
+    public void Dispose() => _screens.Dispose();
+
+    private static AnimalAtlasPanel Atlas => ScreenHost.Panel<AnimalAtlasPanel>(GamePanelNames.AnimalAtlasPanel);
+
+    private GComponent Entry(int index) =>
+        Enumerable.Range(0, Atlas.listAnimalItem.numChildren).Select(i => Atlas.listAnimalItem.GetChildAt(i).asCom!)
+            .First(e => e.SceneObject.Name == index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    [Fact]
+    public void TheCountAndTheColoursFollowTheUnlockedAnimals()
+    {
+        _screens.Save.GetAnimal(1005).isUnlock = true;
+        _screens.Open(GamePanelNames.AnimalAtlasPanel);
+
+        var records = Global.Config.GetAllCfg<CfgAnimal>();
+        Assert.Equal($"3/{records.Count}", Atlas.textHasCount.text);
+        Assert.Equal(records.Count, Atlas.listAnimalItem.numItems);
+        var built = Enumerable.Range(0, Atlas.listAnimalItem.numChildren).Select(i => Atlas.listAnimalItem.GetChildAt(i).asCom!).ToArray();
+        Assert.InRange(built.Length, 8, records.Count - 1);
+        foreach (var entry in built)
+        {
+            var id = records[int.Parse(entry.SceneObject.Name, System.Globalization.CultureInfo.InvariantCulture)].Id;
+            var expected = id is 1002 or 1003 or 1005 ? Color.White : Color.Black;
+            Assert.Equal((id, expected), (id, entry.GetChild("loaderIcon")!.asLoader!.color));
+        }
+    }
+
+    [Fact]
+    public void ALockedFirstAnimalLeavesTheDetailAreaAsLaidOutAndOnlyUnlockedEntriesFillIt()
+    {
+        _screens.Save.GetAnimal(1003).passCount = 4;
+        _screens.Open(GamePanelNames.AnimalAtlasPanel);
+        var laidOut = (Atlas.textAnimalName.text, Atlas.textAnimalDes.text);
+
+        _screens.Tap(Entry(0).ScreenCentre);
+        Assert.Equal(laidOut, (Atlas.textAnimalName.text, Atlas.textAnimalDes.text));
+
+        _screens.Tap(Entry(2).ScreenCentre);
+        var rabbit = Global.Config.GetCfg<CfgAnimal>(1003)!;
+        Assert.Equal((rabbit.Name, rabbit.Desc, "获得次数：4"), (Atlas.textAnimalName.text, Atlas.textAnimalDes.text, Atlas.textPassCount.displayedText));
+        Assert.Equal(Atlas.textAnimalDes.textWidth, Atlas.textAnimalDes.width);
+        Assert.Equal(Color.White, Atlas.loaderAnimalIcon.color);
+    }
+}

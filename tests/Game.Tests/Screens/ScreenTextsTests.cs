@@ -1,0 +1,34 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Game.Tests.Config;
+
+namespace TripleZoo.Game.Tests.Screens;
+
+public sealed partial class ScreenTextsTests
+{
+    [Theory]
+    [InlineData("Game")]
+    [InlineData("Login")]
+    public void EveryTextOfAPackageHasALanguageRow(string package)
+    {
+        var keys = ContentJson.Rows("CfgLanguage").Select(r => r.GetProperty("Key").GetString()).ToHashSet();
+        var descriptor = JsonDocument.Parse(File.ReadAllText(Path.Combine(GameTestHost.BundlesRoot, "FairyRes", package + "_fui.bytes")),
+            new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var texts = descriptor.RootElement.GetProperty("items").EnumerateArray()
+            .Where(i => i.TryGetProperty("children", out _))
+            .SelectMany(i => i.GetProperty("children").EnumerateArray())
+            .SelectMany(c => new[] { "text", "title", "prompt" }.Select(k => c.TryGetProperty(k, out var v) ? v.GetString() : null))
+            .Where(t => !string.IsNullOrEmpty(t) && Wording().IsMatch(Variables().Replace(t!, "")))
+            .ToArray();
+
+        Assert.NotEmpty(texts);
+        Assert.Empty(texts.Where(t => !keys.Contains(t)));
+    }
+
+    // A text that is nothing but a template variable or a number is filled in by the game.
+    [GeneratedRegex(@"\{\w+=[^}]*\}")]
+    private static partial Regex Variables();
+
+    [GeneratedRegex(@"[\p{L}]")]
+    private static partial Regex Wording();
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Modules;
+using Modules.Game;
+using Sdk;
+using TripleZoo.Engine.Logging;
+using TripleZoo.UI;
+
+namespace TripleZoo.Game.Tests.Screens;
+
+public sealed class SettingsTests : IDisposable
+{
+    private readonly ScreenHost _screens = new ScreenHost().Start().LogIn();
+
+    public void Dispose() => _screens.Dispose();
+
+    private static SettingsPanel Settings => ScreenHost.Panel<SettingsPanel>(GamePanelNames.SettingsPanel);
+
+    private void OpenWithVolume(int volume, bool isMute = false)
+    {
+        _screens.Save.settings.volume = volume;
+        _screens.Save.settings.isMute = isMute;
+        _screens.Open(GamePanelNames.SettingsPanel);
+    }
+
+    private (string Picture, string Mode, double Slider, string Volume) Shown() =>
+        (Settings.loaderMuteToggle.url!, Settings.textMuteState.displayedText, Settings.sliderVolume.value, Settings.textVolume.displayedText);
+
+    /// <summary>A press on the slider's track at <paramref name="ratio"/> of its length, as a player's drag starts.</summary>
+    private void PressSlider(float ratio)
+    {
+        var track = Settings.sliderVolume.GetChild("track")!;
+        _screens.Tap(track.LocalToScreen(new Vector2(track.width * ratio, track.height / 2)));
+    }
+
+    [Fact]
+    public void MutingShowsItAndSilencesEverythingWhileTheSavedVolumeStays()
+    {
+        OpenWithVolume(60);
+        Assert.Equal((SettingsPanel.SoundOnPicture, "静音：关", 60d, "音量：60"), Shown());
+        Assert.Equal(0.6f, SoundManager.allVolume, 3);
+
+        _screens.Tap(Settings.loaderMuteToggle);
+
+        Assert.Equal((SettingsPanel.MutedPicture, "静音：开", 0d, "音量：0"), Shown());
+        Assert.True(Settings.imgMuteOpen.visible && !Settings.imgMuteClose.visible);
+        Assert.True(SoundManager.allMuted);
+        Assert.Equal(0f, UIConfig.buttonSoundVolumeScale);
+        Assert.Equal(60, _screens.Save.settings.volume);
+    }
+
+    [Fact]
+    public void AMoveWhileMutedTurnsTheSoundOnAtTheSavedVolumeAndTheNextMoveSetsIt()
+    {
+        OpenWithVolume(60);
+        _screens.Tap(Settings.loaderMuteToggle);
+
+        PressSlider(0.25f);
+        Assert.False(SoundManager.allMuted);
+        Assert.Equal((60, "音量：60"), (_screens.Save.settings.volume, Settings.textVolume.displayedText));
+
+        PressSlider(0.25f);
+        Assert.Equal(25, _screens.Save.settings.volume);
+        Assert.Equal(0.25f, SoundManager.allVolume, 3);
+        Assert.Equal(0.25f, UIConfig.buttonSoundVolumeScale, 3);
+    }
+
+    [Fact]
+    public void OnTheHomeScreenTheLeaveButtonIsHiddenAndCloseTakesItsPlace()
+    {
+        OpenWithVolume(10);
+        Assert.False(Settings.btnExitMap.visible);
+        Assert.Equal(Settings.btnExitMap.position, Settings.btnClose.position);
+    }
+
+    [Fact]
+    public void DuringALevelTheLeaveButtonAsksAndItsConfirmationLeavesTheLevel()
+    {
+        var exits = 0;
+        var probe = new ExitProbe(() => exits++);
+        Global.Event.Register(probe);
+        MapData.isBattling = true;
+        OpenWithVolume(10);
+        Assert.Equal(("结束闯关", true), (Settings.btnExitMap.title, Settings.btnExitMap.visible));
+        Assert.Equal(Settings.closeBtnInitPos, Settings.btnClose.position);
+
+        _screens.Tap(Settings.btnExitMap);
+        _screens.Host.StepUntil(() => ScreenHost.Entry(GamePanelNames.MsgBoxPanel).IsShowing);
+        _screens.WaitForPictures(GamePanelNames.MsgBoxPanel);
+        var box = ScreenHost.Panel<MsgBoxPanel>(GamePanelNames.MsgBoxPanel);
+        Assert.Equal(Global.Config.CfgGlobal!.SettingsExitmapContent, box.textContent.text);
+        _screens.Tap(box.btnSure);
+
+        Assert.False(ScreenHost.Entry(GamePanelNames.SettingsPanel).IsShowing);
+        Assert.Equal(1, exits);
+    }
+
+    [Fact]
+    public void BackToLoginLogsOutAndShowsTheLoginButton()
+    {
+        OpenWithVolume(10);
+        _screens.Tap(Settings.btnBackLogin);
+        _screens.Host.StepUntil(() => ScreenHost.Entry(GamePanelNames.LoginPanel).IsShowing);
+
+        Assert.False(ScreenHost.Entry(GamePanelNames.MainPanel).IsShowing);
+        Assert.False(_screens.Host.Engine.Preferences.HasKey(SdkManager.AutoLoginKey));
+        Assert.True(ScreenHost.Panel<LoginPanel>(GamePanelNames.LoginPanel).btnLogin.visible);
+    }
+
+    [Fact]
+    public void ThePlayersPictureIsFetchedOnceForAnAddress()
+    {
+        var file = Path.Combine(_screens.Host.DataDirectory, "head.png");
+        File.Copy(Path.Combine(GameTestHost.BundlesRoot, "Atlas", "Animals", "10050.png"), file);
+        Global.Data.Get<LoginResponse>(0)!.headUrl = new Uri(file).AbsoluteUri;
+
+        _screens.Open(GamePanelNames.SettingsPanel);
+        _screens.Host.StepUntil(() => Settings.currentUserIconUrl is not null);
+        var shown = Settings.loaderUserIcon.texture;
+        Assert.Equal(128, shown!.width);
+
+        File.WriteAllText(file, "no longer a picture");
+        Global.UI.ClosePanel(GamePanelNames.SettingsPanel, false);
+        _screens.Open(GamePanelNames.SettingsPanel);
+        _screens.Host.Step(10);
+        Assert.Same(shown, Settings.loaderUserIcon.texture);
+        Assert.Empty(_screens.Host.Logs.MessagesAt(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("missing", "file not found")]
+    [InlineData("ftp://example.org/head.png", "URL scheme not allowed")]
+    [InlineData("text", "not a PNG")]
+    [InlineData("huge", "larger than")]
+    public void APictureThatCannotBeHadIsLoggedAndTheOldOneStays(string address, string error)
+    {
+        var url = address switch
+        {
+            "missing" => new Uri(Path.Combine(_screens.Host.DataDirectory, "nowhere.png")).AbsoluteUri,
+            "text" => Write("head.txt", new byte[64]),
+            "huge" => Write("huge.png", new byte[SettingsPanel.MaxUserIconBytes + 1]),
+            _ => address,
+        };
+        Global.Data.Get<LoginResponse>(0)!.headUrl = url;
+        _screens.Open(GamePanelNames.SettingsPanel);
+        var before = Settings.loaderUserIcon.texture;
+
+        _screens.Host.StepUntil(() => _screens.Host.Logs.MessagesAt(LogLevel.Error).Count > 0);
+
+        Assert.Contains(error, _screens.Host.Logs.MessagesAt(LogLevel.Error)[0]);
+        Assert.Equal(before?.region, Settings.loaderUserIcon.texture?.region);
+        Assert.Null(Settings.currentUserIconUrl);
+    }
+
+    private string Write(string name, byte[] bytes)
+    {
+        var path = Path.Combine(_screens.Host.DataDirectory, name);
+        File.WriteAllBytes(path, bytes);
+        return new Uri(path).AbsoluteUri;
+    }
+
+    private sealed class ExitProbe(Action onExit) : IEventHandler
+    {
+        public EventId[]? Events => [EventId.ExitMap];
+        public void OnEventHandle(EventId id, object arg) => onExit();
+    }
+}
