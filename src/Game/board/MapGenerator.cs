@@ -140,17 +140,31 @@ public sealed class MapGenerator : Component
     /// </summary>
     public void UpdateCardsMaskList()
     {
-        // The positions are read once: the pass compares every pair of cards.
+        // The positions are read once: the pass compares every pair of cards, or every pair in neighbouring cells.
         var positions = LocalPositions();
+        var grid = new MaskGrid(positions, MaskLimitX, MaskLimitY);
+        var found = new List<int>();
         for (var i = 0; i < cardViews.Count; i++)
         {
-            cardViews[i].maskCardList = FindMaskCards(i, positions);
+            if (grid.IsUsable)
+            {
+                found.Clear();
+                grid.Covered(i, found);
+                cardViews[i].maskCardList = Covering(found);
+            }
+            else
+            {
+                cardViews[i].maskCardList = FindMaskCards(i, positions);
+            }
             cardViews[i].UpdateMaskState();
         }
     }
 
     /// <summary>The cards after <paramref name="startIndex"/> that it lies on, each counted one more cover; null past the end.</summary>
     public List<MapCardView>? FindMaskCards(int startIndex) => FindMaskCards(startIndex, LocalPositions());
+
+    private static float MaskLimitX => Const.CARD_SIZE.X * 0.5f + 0.1f;
+    private static float MaskLimitY => Const.CARD_SIZE.Y * 0.5f + 0.1f;
 
     /// <summary>True when the centres are at most half a card plus 0.1 apart on each axis; depth plays no part.</summary>
     public static bool IsMask(Vector3 startCardPos, Vector3 tempCardPos) =>
@@ -186,13 +200,25 @@ public sealed class MapGenerator : Component
         if (startIndex < 0 || startIndex >= cardViews.Count) return null;
         var result = new List<MapCardView>();
         // The same limits as IsMask, hoisted: this loop runs for every pair of cards.
-        var limitX = Const.CARD_SIZE.X * 0.5f + 0.1f;
-        var limitY = Const.CARD_SIZE.Y * 0.5f + 0.1f;
+        var limitX = MaskLimitX;
+        var limitY = MaskLimitY;
         var start = positions[startIndex];
         for (var j = startIndex + 1; j < positions.Length; j++)
         {
             var p = positions[j];
             if (MathF.Abs(start.X - p.X) > limitX || MathF.Abs(start.Y - p.Y) > limitY) continue;
+            cardViews[j].maskCount++;
+            result.Add(cardViews[j]);
+        }
+        return result;
+    }
+
+    /// <summary>Counts one more cover on each card of <paramref name="indices"/>, and answers them as cards.</summary>
+    private List<MapCardView> Covering(List<int> indices)
+    {
+        var result = new List<MapCardView>(indices.Count);
+        foreach (var j in indices)
+        {
             cardViews[j].maskCount++;
             result.Add(cardViews[j]);
         }
