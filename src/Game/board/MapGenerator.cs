@@ -143,19 +143,30 @@ public sealed class MapGenerator : Component
         // The positions are read once: the pass compares every pair of cards, or every pair in neighbouring cells.
         var positions = LocalPositions();
         var grid = new MaskGrid(positions, MaskLimitX, MaskLimitY);
-        var found = new List<int>();
-        for (var i = 0; i < cardViews.Count; i++)
+        if (!grid.IsUsable)
         {
-            if (grid.IsUsable)
-            {
-                found.Clear();
-                grid.Covered(i, found);
-                cardViews[i].maskCardList = Covering(found);
-            }
-            else
+            for (var i = 0; i < cardViews.Count; i++)
             {
                 cardViews[i].maskCardList = FindMaskCards(i, positions);
+                cardViews[i].UpdateMaskState();
             }
+            return;
+        }
+        // Each card is appended to the lists of the earlier cards it overlaps, so every list fills in stacking order
+        // without sorting. A card's count is complete before its state is shown: only earlier cards cover it.
+        var lists = new List<MapCardView>[cardViews.Count];
+        for (var i = 0; i < lists.Length; i++) lists[i] = new List<MapCardView>();
+        var earlier = new List<int>();
+        for (var j = 0; j < cardViews.Count; j++)
+        {
+            earlier.Clear();
+            grid.CoveredBy(j, earlier);
+            cardViews[j].maskCount += earlier.Count;
+            foreach (var i in earlier) lists[i].Add(cardViews[j]);
+        }
+        for (var i = 0; i < cardViews.Count; i++)
+        {
+            cardViews[i].maskCardList = lists[i];
             cardViews[i].UpdateMaskState();
         }
     }
@@ -207,18 +218,6 @@ public sealed class MapGenerator : Component
         {
             var p = positions[j];
             if (MathF.Abs(start.X - p.X) > limitX || MathF.Abs(start.Y - p.Y) > limitY) continue;
-            cardViews[j].maskCount++;
-            result.Add(cardViews[j]);
-        }
-        return result;
-    }
-
-    /// <summary>Counts one more cover on each card of <paramref name="indices"/>, and answers them as cards.</summary>
-    private List<MapCardView> Covering(List<int> indices)
-    {
-        var result = new List<MapCardView>(indices.Count);
-        foreach (var j in indices)
-        {
             cardViews[j].maskCount++;
             result.Add(cardViews[j]);
         }

@@ -32,26 +32,26 @@ internal sealed class MaskGrid
     /// <summary>False when a position or limit is not a plain number of sensible size: then compare every pair instead.</summary>
     public bool IsUsable { get; }
 
-    /// <summary>Appends the indices after <paramref name="index"/> whose cards lie within the limits, in ascending order.</summary>
-    public void Covered(int index, List<int> result)
+    /// <summary>Appends, in no particular order, the indices before <paramref name="index"/> whose cards lie within the limits.</summary>
+    public void CoveredBy(int index, List<int> result)
     {
-        var first = result.Count;
         var start = _positions[index];
         var (cx, cy) = Split(_cellOf[index]);
         for (var dx = -1; dx <= 1; dx++)
         for (var dy = -1; dy <= 1; dy++)
         {
             if (!_runs.TryGetValue(Key(cx + dx, cy + dy), out var run)) continue;
-            var from = FirstAfter(run, index);
-            for (var k = from; k < run.Start + run.Count; k++)
+            // Runs hold ascending indices: the earlier cards come first.
+            for (var k = run.Start; k < run.Start + run.Count; k++)
             {
-                var j = _order[k];
-                var p = _positions[j];
-                if (MathF.Abs(start.X - p.X) > _limitX || MathF.Abs(start.Y - p.Y) > _limitY) continue;
-                result.Add(j);
+                var i = _order[k];
+                if (i >= index) break;
+                var p = _positions[i];
+                // The same test as every pair's, from the earlier card's side.
+                if (MathF.Abs(p.X - start.X) > _limitX || MathF.Abs(p.Y - start.Y) > _limitY) continue;
+                result.Add(i);
             }
         }
-        if (result.Count - first > 1) result.Sort(first, result.Count - first, null);
     }
 
     private bool Index()
@@ -72,18 +72,12 @@ internal sealed class MaskGrid
         {
             var end = k + 1;
             while (end < _order.Length && keys[end] == keys[k]) end++;
-            // The sort by cell is not stable; ascending indices within a run let Covered skip to the later cards.
+            // The sort by cell is not stable; ascending indices within a run let CoveredBy stop at the later cards.
             Array.Sort(_order, k, end - k);
             _runs[keys[k]] = (k, end - k);
             k = end;
         }
         return true;
-    }
-
-    private int FirstAfter((int Start, int Count) run, int index)
-    {
-        var at = Array.BinarySearch(_order, run.Start, run.Count, index);
-        return at >= 0 ? at + 1 : ~at;
     }
 
     private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
