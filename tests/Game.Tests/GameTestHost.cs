@@ -39,6 +39,7 @@ internal sealed class GameTestHost : IDisposable
         TripleZoo.UI.Packages.UIPackage.RemoveAllPackages();
         TripleZoo.UI.UIConfig.Reset();
         UIPackageHelper.ClearCache();
+        Hotfix.Modules.Common.ClearCache();
     }
 
     private readonly bool _ownsDataDirectory;
