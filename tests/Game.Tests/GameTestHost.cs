@@ -46,6 +46,7 @@ internal sealed class GameTestHost : IDisposable
         TripleZoo.UI.UIConfig.Reset();
         UIPackageHelper.ClearCache();
         BootScene.ResetClassState();
+        Hotfix.Modules.Common.ClearCache();
     }
 
     private readonly bool _ownsDataDirectory;

@@ -1,5 +1,6 @@
 using TripleZoo.ArtGen;
 using TripleZoo.ArtGen.Animals;
+using TripleZoo.ArtGen.Atlas;
 using TripleZoo.ArtGen.Audio;
 using TripleZoo.ArtGen.Ui;
 
@@ -12,6 +13,8 @@ foreach (var job in jobs)
         case "animals": AnimalFrameWriter.WriteAll(root); break;
         case "ui": UiArtWriter.WriteAll(root); break;
         case "sounds": SoundWriter.WriteAll(root); break;
+        // Reads the committed card pictures, so it runs after animals and ui.
+        case "atlas": AtlasPacker.Write(root); break;
         case "preview":
             // Not part of "all": writes a contact sheet of a folder, for looking at the art.
             PreviewSheet.Write(Path.GetFullPath(args[1]), Path.GetFullPath(args[2]));
@@ -23,10 +26,11 @@ foreach (var job in jobs)
         case "all":
             AnimalFrameWriter.WriteAll(root);
             UiArtWriter.WriteAll(root);
+            AtlasPacker.Write(root);
             SoundWriter.WriteAll(root);
             break;
         default:
-            Console.Error.WriteLine($"unknown job '{job}'; use animals, ui, sounds or all");
+            Console.Error.WriteLine($"unknown job '{job}'; use animals, ui, atlas, sounds or all");
             return 2;
     }
 }

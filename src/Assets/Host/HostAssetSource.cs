@@ -26,6 +26,16 @@ public sealed class HostAssetSource : IAssetSource
     public byte[]? Read(string path) =>
         Manifest?.Find(path) is { } file && Cache.TryRead(file) is { } cached ? cached : _builtIn.Read(path);
 
+    /// <summary>The shipped files of the folder and the downloaded ones the cache holds.</summary>
+    public IEnumerable<string> Files(string folder)
+    {
+        var prefix = folder.Length == 0 ? "" : folder.TrimEnd('/') + "/";
+        var patched = Manifest?.Files
+            .Where(f => f.Name.StartsWith(prefix, StringComparison.Ordinal) && f.Name.IndexOf('/', prefix.Length) < 0 && Cache.Has(f))
+            .Select(f => f.Name) ?? [];
+        return _builtIn.Files(folder).Union(patched).Order(StringComparer.Ordinal).ToArray();
+    }
+
     public bool Exists(string path) => _builtIn.Exists(path) || Manifest?.Find(path) is { } file && Cache.Has(file);
 
     /// <summary>Whether the file needs no download: a matching copy is cached or built in.</summary>

@@ -32,6 +32,14 @@ public sealed class FolderAssetSource : IAssetSource
 
     public bool Exists(string path) => Resolve(path) is { } full && File.Exists(full);
 
+    public IEnumerable<string> Files(string folder)
+    {
+        var full = folder.Length == 0 ? _root : Resolve(folder);
+        if (full is null || !Directory.Exists(full)) return [];
+        var prefix = folder.Length == 0 ? "" : folder.TrimEnd('/', '\\') + "/";
+        return Directory.EnumerateFiles(full).Select(f => prefix + Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
+    }
+
     /// <summary>The full file path, or null when the path is not a plain relative path inside the folder.</summary>
     public string? Resolve(string path)
     {

@@ -6,4 +6,7 @@ public interface IAssetSource
     byte[]? Read(string path);
 
     bool Exists(string path);
+
+    /// <summary>The paths of the files directly in <paramref name="folder"/> ("" is the top), none when there is no such folder.</summary>
+    IEnumerable<string> Files(string folder);
 }

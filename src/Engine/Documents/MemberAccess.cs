@@ -13,19 +13,22 @@ public sealed class MemberAccess
 {
     private static readonly ConcurrentDictionary<Type, MemberAccess[]> Cache = new();
 
-    private readonly FieldInfo? _field;
-    private readonly PropertyInfo? _property;
+    private readonly MemberInfo _member;
+    // Compiled on first use: most members of most types are never read or written.
+    private Func<object, object?>? _get;
+    private Action<object, object?>? _set;
+    private Action<object, object>? _copy;
 
     private MemberAccess(FieldInfo field)
     {
-        _field = field;
+        _member = field;
         Name = field.Name;
         Type = field.FieldType;
     }
 
     private MemberAccess(PropertyInfo property)
     {
-        _property = property;
+        _member = property;
         Name = property.Name;
         Type = property.PropertyType;
     }
@@ -33,13 +36,15 @@ public sealed class MemberAccess
     public string Name { get; }
     public Type Type { get; }
 
-    public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
+    /// <summary>True for value types: a copy takes them as they are, so <see cref="CopyValue"/> may move them unboxed.</summary>
+    public bool IsValueType => Type.IsValueType;
 
-    public void Set(object target, object? value)
-    {
-        if (_field is not null) _field.SetValue(target, value);
-        else _property!.SetValue(target, value);
-    }
+    public object? Get(object target) => (_get ??= MemberAccessors.Getter(_member))(target);
+
+    public void Set(object target, object? value) => (_set ??= MemberAccessors.Setter(_member))(target, value);
+
+    /// <summary>Sets the member of <paramref name="to"/> to that of <paramref name="from"/>, both of the member's declaring type.</summary>
+    public void CopyValue(object from, object to) => (_copy ??= MemberAccessors.Copier(_member))(from, to);
 
     public static IReadOnlyList<MemberAccess> For(Type type) => Cache.GetOrAdd(type, Collect);
 

@@ -11,21 +11,41 @@ namespace TripleZoo.Engine.Documents;
 /// </summary>
 public static class ObjectCopier
 {
+    // One spare work area, reused copy after copy; a copy made from a hook inside another copy's attach takes its own.
+    [ThreadStatic]
+    private static CopyWork? _spare;
+
     public static SceneObject Copy(SceneObject original, SceneObject? parent)
     {
         if (original.IsDestroyed) throw new InvalidOperationException($"cannot copy destroyed object '{original.Name}'");
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component From, Component To)>();
-        var copy = CloneTree(original, null, map, pairs);
-        foreach (var (from, to) in pairs)
+        var work = _spare ?? new CopyWork();
+        _spare = null;
+        SceneObject copy;
+        try
         {
-            foreach (var member in MemberAccess.For(from.GetType()))
-                member.Set(to, MapValue(member.Get(from), map));
-            to.Enabled = from.Enabled;
+            copy = CloneTree(original, null, work.Map, work.Pairs);
+            foreach (var (from, to) in work.Pairs) CopyMembers(from, to, work.Map);
+        }
+        finally
+        {
+            // Cleared before the hooks run, so nothing copied stays reachable from here.
+            work.Clear();
+            _spare = work;
         }
         if (parent is not null) copy.SetParent(parent, keepWorldPosition: false);
         else copy.AttachToScene(original.Engine.Scenes.ActiveScene);
         return copy;
+    }
+
+    private static void CopyMembers(Component from, Component to, Dictionary<object, object> map)
+    {
+        foreach (var member in MemberAccess.For(from.GetType()))
+        {
+            // A value type is never remapped (MapValue hands it back as it is), so it moves without boxing.
+            if (member.IsValueType) member.CopyValue(from, to);
+            else member.Set(to, MapValue(member.Get(from), map));
+        }
+        to.Enabled = from.Enabled;
     }
 
     private static SceneObject CloneTree(SceneObject source, SceneObject? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
@@ -67,6 +87,18 @@ public static class ObjectCopier
                 return newList;
             default:
                 return value;
+        }
+    }
+
+    private sealed class CopyWork
+    {
+        public Dictionary<object, object> Map { get; } = new(ReferenceEqualityComparer.Instance);
+        public List<(Component From, Component To)> Pairs { get; } = new();
+
+        public void Clear()
+        {
+            Map.Clear();
+            Pairs.Clear();
         }
     }
 }

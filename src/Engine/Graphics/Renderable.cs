@@ -7,6 +7,9 @@ public abstract class Renderable : Component
 {
     public bool Visible { get; set; } = true;
 
+    /// <summary>Place in <see cref="RenderableList"/>, -1 when not in it.</summary>
+    internal int ListIndex { get; set; } = -1;
+
     /// <summary>Adds this frame's draw commands.</summary>
     internal abstract void Emit(DrawList list, Camera camera, Screen screen, IRenderer renderer);
 

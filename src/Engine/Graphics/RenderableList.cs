@@ -9,8 +9,24 @@ public sealed class RenderableList
 
     public int Count => _items.Count;
 
-    internal void Add(Renderable r) => _items.Add(r);
-    internal void Remove(Renderable r) => _items.Remove(r);
+    internal void Add(Renderable r)
+    {
+        if (r.ListIndex >= 0) return;
+        r.ListIndex = _items.Count;
+        _items.Add(r);
+    }
+
+    /// <summary>Constant time: the last item takes the removed one's place, as the draw order never depends on the list's.</summary>
+    internal void Remove(Renderable r)
+    {
+        var at = r.ListIndex;
+        if (at < 0 || at >= _items.Count || _items[at] != r) return;
+        var last = _items[^1];
+        _items[at] = last;
+        last.ListIndex = at;
+        _items.RemoveAt(_items.Count - 1);
+        r.ListIndex = -1;
+    }
 
     /// <summary>
     /// Fills and sorts the buffer back to front: larger depth first, equal depths in the order they were enabled.

@@ -7,16 +7,18 @@ public sealed class Sprite
 {
     public const float DefaultPixelsPerUnit = 100f;
 
-    public Sprite(Texture texture, RectF? region = null, Vector2? pivot = null, float pixelsPerUnit = DefaultPixelsPerUnit)
+    /// <param name="name">Defaults to the texture's name; a region of a shared texture names itself.</param>
+    public Sprite(Texture texture, RectF? region = null, Vector2? pivot = null, float pixelsPerUnit = DefaultPixelsPerUnit, string? name = null)
     {
         Texture = texture;
+        Name = name ?? texture.Name;
         Region = region ?? new RectF(0, 0, texture.Width, texture.Height);
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
         PixelsPerUnit = pixelsPerUnit > 0 ? pixelsPerUnit : DefaultPixelsPerUnit;
     }
 
     public Texture Texture { get; }
-    public string Name => Texture.Name;
+    public string Name { get; }
 
     /// <summary>Source rectangle in texture pixels (top-left origin).</summary>
     public RectF Region { get; }

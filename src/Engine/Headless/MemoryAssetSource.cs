@@ -25,4 +25,10 @@ public sealed class MemoryAssetSource : IAssetSource
     }
 
     public bool Exists(string path) => _files.ContainsKey(path);
+
+    public IEnumerable<string> Files(string folder)
+    {
+        var prefix = folder.Length == 0 ? "" : folder.TrimEnd('/') + "/";
+        return _files.Keys.Where(p => p.StartsWith(prefix, StringComparison.Ordinal) && p.IndexOf('/', prefix.Length) < 0).Order(StringComparer.Ordinal);
+    }
 }

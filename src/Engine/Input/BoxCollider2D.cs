@@ -10,6 +10,9 @@ public sealed class BoxCollider2D : Component
     public Vector2 Size { get; set; } = Vector2.One;
     public Vector2 Offset { get; set; }
 
+    /// <summary>Place in <see cref="ColliderList"/>, -1 when not in it.</summary>
+    internal int ListIndex { get; set; } = -1;
+
     public RectF WorldBounds
     {
         get

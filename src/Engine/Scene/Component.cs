@@ -92,7 +92,7 @@ public abstract class Component
 
     public void StopAllRoutines()
     {
-        if (_routines is null) return;
+        if (_routines is not { Count: > 0 }) return;
         foreach (var r in _routines.ToArray()) r.Stop();
         _routines.Clear();
     }
@@ -107,14 +107,14 @@ public abstract class Component
         if (!IsCreated)
         {
             IsCreated = true;
-            Engine.Guard(this, OnCreated, nameof(OnCreated));
+            RunHook(Hook.OnCreated);
             if (IsDestroyed || !SceneObject.ActiveInHierarchy) return;
         }
         if (!_enabled || IsEnabledNow) return;
         IsEnabledNow = true;
         Sequence = Engine.NextSequence();
         Engine.Register(this);
-        Engine.Guard(this, OnEnabled, nameof(OnEnabled));
+        RunHook(Hook.OnEnabled);
     }
 
     internal void Deactivate()
@@ -123,7 +123,7 @@ public abstract class Component
         IsEnabledNow = false;
         Engine.Unregister(this);
         StopAllRoutines();
-        Engine.Guard(this, OnDisabled, nameof(OnDisabled));
+        RunHook(Hook.OnDisabled);
     }
 
     internal void DestroyNow(bool fromObject)
@@ -131,9 +131,36 @@ public abstract class Component
         if (IsDestroyed) return;
         Deactivate();
         IsDestroyed = true;
-        if (IsCreated) Engine.Guard(this, OnDestroyed, nameof(OnDestroyed));
+        if (IsCreated) RunHook(Hook.OnDestroyed);
         if (!fromObject) _sceneObject?.RemoveComponent(this);
     }
 
+    // As GameEngine.Guard, without a delegate per call: activation runs these for every component of every copy.
+    private void RunHook(Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.OnCreated: OnCreated(); break;
+                case Hook.OnEnabled: OnEnabled(); break;
+                case Hook.OnDisabled: OnDisabled(); break;
+                case Hook.OnDestroyed: OnDestroyed(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Exception(e, $"{hook} of {this}");
+        }
+    }
+
     public override string ToString() => _sceneObject is null ? GetType().Name : $"{_sceneObject.Path} ({GetType().Name})";
+
+    private enum Hook
+    {
+        OnCreated,
+        OnEnabled,
+        OnDisabled,
+        OnDestroyed,
+    }
 }

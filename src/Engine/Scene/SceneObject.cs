@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace TripleZoo.Engine.Scene;
@@ -233,17 +234,37 @@ public sealed class SceneObject
         var active = _activeSelf && !IsDestroyed && (_parent is { } p ? p.ActiveInHierarchy : _scene is not null);
         if (active == ActiveInHierarchy) return;
         ActiveInHierarchy = active;
-        foreach (var c in _components.ToArray())
+        // Hooks may add, remove or move components and children: walk the ones present now, from pooled copies.
+        var count = _components.Count;
+        if (count > 0)
         {
+            var components = Rent(_components);
+            var i = 0;
             // A hook may have switched the object off again; stop as soon as that happens.
-            if (ActiveInHierarchy != active) return;
-            if (active) c.Activate(); else c.Deactivate();
+            for (; i < count && ActiveInHierarchy == active; i++)
+                if (active) components[i].Activate(); else components[i].Deactivate();
+            Return(components, count);
+            if (i < count) return;
         }
-        foreach (var child in _children.ToArray())
-        {
-            if (ActiveInHierarchy != active) return;
-            child.RefreshActivation();
-        }
+        count = _children.Count;
+        if (count == 0) return;
+        var children = Rent(_children);
+        for (var i = 0; i < count && ActiveInHierarchy == active; i++) children[i].RefreshActivation();
+        Return(children, count);
+    }
+
+    private static T[] Rent<T>(List<T> list)
+    {
+        var copy = ArrayPool<T>.Shared.Rent(list.Count);
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    // Cleared so that the pool keeps no destroyed objects alive.
+    private static void Return<T>(T[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        ArrayPool<T>.Shared.Return(copy);
     }
 
     /// <summary>Runs the disable and destroy hooks of this subtree and takes it out of the scene.</summary>

@@ -21,6 +21,9 @@ public static class Common
         return sprites;
     }
 
+    /// <summary>Forgets the loaded frames, so that a test's fresh asset package gives fresh ones (sharing its atlas page).</summary>
+    internal static void ClearCache() => animalSpritesDic.Clear();
+
     /// <summary>Frame <paramref name="index"/> of the animal from the asset manager, or null when it has none.</summary>
     public static Sprite? GetAnimalSprite(int animalId, int index) =>
         Global.Asset.LoadAsset<Sprite>(string.Format(CultureInfo.InvariantCulture, "Atlas/Animals/{0}{1}", animalId, index));

@@ -187,17 +187,42 @@ public sealed class MapGenerator : Component
     /// </summary>
     public void UpdateCardsMaskList()
     {
-        // The positions are read once: the pass compares every pair of cards.
+        // The positions are read once: the pass compares every pair of cards, or every pair in neighbouring cells.
         var positions = LocalPositions();
+        var grid = new MaskGrid(positions, MaskLimitX, MaskLimitY);
+        if (!grid.IsUsable)
+        {
+            for (var i = 0; i < cardViews.Count; i++)
+            {
+                cardViews[i].maskCardList = FindMaskCards(i, positions);
+                cardViews[i].UpdateMaskState();
+            }
+            return;
+        }
+        // Each card is appended to the lists of the earlier cards it overlaps, so every list fills in stacking order
+        // without sorting. A card's count is complete before its state is shown: only earlier cards cover it.
+        var lists = new List<MapCardView>[cardViews.Count];
+        for (var i = 0; i < lists.Length; i++) lists[i] = new List<MapCardView>();
+        var earlier = new List<int>();
+        for (var j = 0; j < cardViews.Count; j++)
+        {
+            earlier.Clear();
+            grid.CoveredBy(j, earlier);
+            cardViews[j].maskCount += earlier.Count;
+            foreach (var i in earlier) lists[i].Add(cardViews[j]);
+        }
         for (var i = 0; i < cardViews.Count; i++)
         {
-            cardViews[i].maskCardList = FindMaskCards(i, positions);
+            cardViews[i].maskCardList = lists[i];
             cardViews[i].UpdateMaskState();
         }
     }
 
     /// <summary>The cards after <paramref name="startIndex"/> that it lies on, each counted one more cover; null past the end.</summary>
     public List<MapCardView>? FindMaskCards(int startIndex) => FindMaskCards(startIndex, LocalPositions());
+
+    private static float MaskLimitX => Const.CARD_SIZE.X * 0.5f + 0.1f;
+    private static float MaskLimitY => Const.CARD_SIZE.Y * 0.5f + 0.1f;
 
     /// <summary>True when the centres are at most half a card plus 0.1 apart on each axis; depth plays no part.</summary>
     public static bool IsMask(Vector3 startCardPos, Vector3 tempCardPos) =>
@@ -428,8 +453,8 @@ public sealed class MapGenerator : Component
         if (startIndex < 0 || startIndex >= cardViews.Count) return null;
         var result = new List<MapCardView>();
         // The same limits as IsMask, hoisted: this loop runs for every pair of cards.
-        var limitX = Const.CARD_SIZE.X * 0.5f + 0.1f;
-        var limitY = Const.CARD_SIZE.Y * 0.5f + 0.1f;
+        var limitX = MaskLimitX;
+        var limitY = MaskLimitY;
         var start = positions[startIndex];
         for (var j = startIndex + 1; j < positions.Length; j++)
         {

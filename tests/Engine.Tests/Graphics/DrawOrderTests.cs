@@ -68,6 +68,22 @@ public sealed class DrawOrderTests : IDisposable
         Assert.Single(_host.Renderer.LastFrame);
     }
 
+    [Theory]
+    [InlineData(new[] { 0 }, new[] { 1, 2, 3, 4 })]
+    [InlineData(new[] { 2, 0 }, new[] { 1, 3, 4 })]
+    [InlineData(new[] { 4, 1, 3 }, new[] { 0, 2 })]
+    public void SpritesSwitchedOffLeaveTheOthersInDepthThenEnablingOrder(int[] off, int[] drawn)
+    {
+        // Equal depths for all but the last, which lies behind: the draw order is depth, then enabling order.
+        var sprites = Enumerable.Range(0, 5).Select(i => Add($"s{i}", new Vector3(i * 0.1f, 0, i == 4 ? 1 : 0))).ToArray();
+        foreach (var i in off) sprites[i].Enabled = false;
+        _host.Step();
+
+        var xs = _host.Renderer.LastFrame.Select(c => MathF.Round(c.Destination.X)).ToArray();
+        var expected = drawn.OrderBy(i => i == 4 ? 0 : 1).ThenBy(i => i).Select(i => 220f + 10 * i).ToArray();
+        Assert.Equal(expected, xs);
+    }
+
     [Fact]
     public void LabelsDrawTextCentredOnTheirPosition()
     {

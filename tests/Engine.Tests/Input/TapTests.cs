@@ -67,6 +67,27 @@ public sealed class TapTests : IDisposable
         Assert.Equal((0, 0), (b.Presses, b.Taps));
     }
 
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(1, 3)]
+    [InlineData(3, 2)]
+    [InlineData(2, 3)]
+    public void SwitchingCollidersOffAndOnAgainStillHandsEqualDepthsToTheLastEnabled(int off, int expected)
+    {
+        var cards = Enumerable.Range(0, 4).Select(i => Card($"c{i}", 0, 0)).ToArray();
+        var colliders = cards.Select(c => c.SceneObject.GetComponent<BoxCollider2D>()!).ToArray();
+        colliders[off].Enabled = false;
+        // Re-enabled cards count as the latest; the one left off takes no tap.
+        foreach (var c in colliders.Where((_, i) => i != off && i != expected)) c.Enabled = false;
+        foreach (var c in colliders.Where((_, i) => i != off && i != expected)) c.Enabled = true;
+        colliders[expected].Enabled = false;
+        colliders[expected].Enabled = true;
+
+        _host.TapWorld(Vector2.Zero);
+
+        Assert.Equal(Enumerable.Range(0, 4).Select(i => i == expected ? 1 : 0), cards.Select(c => c.Taps));
+    }
+
     [Fact]
     public void ADisabledColliderTakesNoTapAndTheOneBehindGetsIt()
     {

@@ -160,6 +160,66 @@ public sealed class LifecycleTests : IDisposable
         Assert.Contains("good:update", HookRecorder.Journal);
     }
 
+    public static TheoryData<string, string[]> ChangesDuringActivation => new()
+    {
+        // what the first child's OnEnabled does; the journal of the activation
+        { "leave", ["a:created", "a:enabled", "b:created", "b:enabled", "c:created", "c:enabled"] },
+        { "add component", ["a:created", "a:enabled", ":created", ":enabled", "b:created", "b:enabled", "c:created", "c:enabled"] },
+        { "add child", ["a:created", "a:enabled", "added:created", "added:enabled", "b:created", "b:enabled", "c:created", "c:enabled"] },
+        { "switch parent off", ["a:created", "a:enabled", "a:disabled"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesDuringActivation))]
+    public void HooksThatChangeTheTreeDuringActivationMissNoneAndRunNoneTwice(string change, string[] journal)
+    {
+        var parent = new SceneObject("parent");
+        parent.SetActive(false);
+        var children = new[] { "a", "b", "c" }.Select(tag =>
+        {
+            var child = new SceneObject(tag);
+            child.SetParent(parent);
+            Add(child, tag);
+            return child;
+        }).ToArray();
+        var changer = children[0].AddComponent<Changer>();
+        changer.Change = change;
+        changer.Parent = parent;
+
+        parent.SetActive(true);
+
+        Assert.Equal(journal, HookRecorder.Journal);
+    }
+
+    private sealed class Changer : Component
+    {
+        public string Change = "";
+        public SceneObject? Parent;
+
+        protected override void OnEnabled()
+        {
+            switch (Change)
+            {
+                case "leave":
+                    SceneObject.SetParent(null);
+                    break;
+                case "add component":
+                    SceneObject.AddComponent<HookRecorder>();
+                    break;
+                case "add child":
+                    var extra = new SceneObject("extra");
+                    extra.SetActive(false);
+                    extra.SetParent(Parent);
+                    extra.AddComponent<HookRecorder>().Tag = "added";
+                    extra.SetActive(true);
+                    break;
+                case "switch parent off":
+                    Parent!.SetActive(false);
+                    break;
+            }
+        }
+    }
+
     private sealed class OrderedProbe : Component, IUpdatable
     {
         public static readonly List<string> Calls = new();

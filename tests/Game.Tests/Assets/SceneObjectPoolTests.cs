@@ -158,5 +158,6 @@ public sealed class SceneObjectPoolTests : IDisposable
     {
         public byte[]? Read(string path) => first.Read(path) ?? second.Read(path);
         public bool Exists(string path) => first.Exists(path) || second.Exists(path);
+        public IEnumerable<string> Files(string folder) => first.Files(folder).Union(second.Files(folder));
     }
 }

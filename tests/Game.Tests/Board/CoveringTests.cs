@@ -60,6 +60,50 @@ public sealed class CoveringTests : IDisposable
         }
     }
 
+    public static TheoryData<string, int> Boards => new()
+    {
+        // how spots are drawn, seed
+        { "grid", 1 },
+        { "grid", 2 },
+        { "piles", 3 },
+        { "anywhere", 4 },
+        { "limits", 5 },
+        { "far", 6 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Boards))]
+    public void TheCoveringPassFindsExactlyThePairsThatOverlapOnABigBoard(string kind, int seed)
+    {
+        _b.Host.Engine.RunOnMain(() => _b.Board.ResetMap(Level(20, [Cat, Dog, Rabbit, Fox])));
+        var cards = _b.Board.cardViews;
+        var random = new Random(seed);
+        var spots = cards.Select((_, i) => Spot(kind, i, random)).ToArray();
+        for (var i = 0; i < cards.Count; i++) _b.Board.SetCardPos(cards[i], spots[i].X, spots[i].Y, i, false, 0);
+
+        _b.Board.UpdateCardsMaskList();
+
+        var p = spots.Select(s => new Vector3(s, 0)).ToArray();
+        for (var i = 0; i < cards.Count; i++)
+        {
+            var expected = Enumerable.Range(i + 1, cards.Count - i - 1).Where(j => MapGenerator.IsMask(p[i], p[j])).Select(j => cards[j]);
+            Assert.Equal(expected, cards[i].maskCardList!);
+            Assert.Equal(Enumerable.Range(0, i).Count(j => MapGenerator.IsMask(p[j], p[i])), cards[i].maskCount);
+        }
+    }
+
+    private static Vector2 Spot(string kind, int i, Random random) => kind switch
+    {
+        "grid" => new Vector2(0.45f * random.Next(10), 0.45f * random.Next(12)),
+        "piles" => i < 20 ? new Vector2(i < 10 ? 5.03f : -1.0f, i % 10 * 0.1f) : new Vector2(0.45f * random.Next(10), 0.45f * random.Next(12)),
+        "anywhere" => new Vector2(random.NextSingle() * 8 - 4, random.NextSingle() * 8 - 4),
+        // Centres exactly at the limit and just past it, across cell edges.
+        "limits" => new Vector2(0.55f * random.Next(-6, 6) + (random.Next(2) == 0 ? 0 : 0.0001f), 0.55f * random.Next(-6, 6)),
+        // Too far out for the grid: every pair is compared.
+        "far" => new Vector2(random.Next(2) == 0 ? 3e6f : 3e6f + 0.5f * random.Next(4), 0.45f * random.Next(3)),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+
     [Fact]
     public void FindMaskCardsPastTheLastCardIsNothingAndAtTheLastIsEmpty()
     {

@@ -76,7 +76,10 @@ public sealed class PangleSDKTests
             ads.Host.Logs.MessagesAt(LogLevel.Info).Single(m => m.StartsWith("OnRewardVideoAdLoad info")));
         Assert.Equal(PlaybackState.Playing, ad.State);
         ads.Host.Step();
-        Assert.Contains(ads.Host.Renderer.LastFrame, c => c.Texture?.Name.StartsWith("Atlas/Animals/1002") == true);
+        // The animal frames come from the card atlas: its page, each frame's own region.
+        var frames = new[] { "Atlas/Animals/10020", "Atlas/Animals/10021", "Atlas/Animals/10022" }
+            .Select(l => (TripleZoo.Engine.Graphics.Sprite)ads.Host.Engine.Assets.Load(l, typeof(TripleZoo.Engine.Graphics.Sprite))!).ToArray();
+        Assert.Contains(ads.Host.Renderer.LastFrame, c => frames.Any(f => f.Texture == c.Texture && f.Region == c.Source));
 
         ads.RequestReward(grants.Add);
         ads.Host.StepUntil(() => grants.Count > 0, VideoFrames + 2);

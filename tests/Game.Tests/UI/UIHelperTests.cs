@@ -1,3 +1,4 @@
+using TripleZoo.Engine.Graphics;
 using TripleZoo.UI;
 using TripleZoo.UI.Packages;
 using TripleZoo.UI.Widgets;
@@ -57,7 +58,9 @@ public sealed class UIHelperTests : IDisposable
         Assert.Same(before, icon.texture!.nativeTexture);
 
         UIHelper.SetSprite(icon, "Atlas/Animals/10020");
-        Assert.Equal("Atlas/Animals/10020", icon.texture!.nativeTexture.Name);
+        var sprite = Global.Asset.LoadAsset<Sprite>("Atlas/Animals/10020")!;
+        Assert.Same(sprite.Texture, icon.texture!.nativeTexture);
+        Assert.Equal(sprite.Region, icon.texture.region);
     }
 
     public sealed class Probe : UICompBase
