@@ -10,7 +10,7 @@ public sealed record LabOptions
 
           --deals N      Deals per level (default 200). N is a positive whole number.
           --seed N       Base seed of the deals (default 1); the same seed gives the same report.
-          --nodes N      Solver budget per deal, in board states explored (default 20000); a deal not decided
+          --nodes N      Solver budget per deal, in board states explored (default 100000); a deal not decided
                          within it counts as undecided, never as won. N is a positive whole number.
           --level ID     Study only this level and print its row; writes no files.
           --config DIR   Folder of the exported tables CfgLevel.bytes and CfgGlobal.bytes
@@ -23,7 +23,7 @@ public sealed record LabOptions
 
     public int Deals { get; init; } = 200;
     public int Seed { get; init; } = 1;
-    public long Nodes { get; init; } = 20000;
+    public long Nodes { get; init; } = 100000;
     public int? Level { get; init; }
     public string ConfigDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets", "Bundles", "Config");
     public string ReportPath { get; init; } = Path.Combine("docs", "levels.md");

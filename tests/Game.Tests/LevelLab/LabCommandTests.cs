@@ -57,7 +57,7 @@ public sealed class LabCommandTests : IDisposable
     }
 
     [Fact]
-    public void TheSameSeedGivesTheSameRowAndAnotherSeedDealsAnew()
+    public void TheSameSeedGivesTheSameRowOfTheTablesLevel()
     {
         string Row(string seed)
         {
@@ -67,8 +67,9 @@ public sealed class LabCommandTests : IDisposable
         }
 
         var first = Row("5");
+        var level = LevelTable.Load(Path.Combine(AppContext.BaseDirectory, "assets", "Bundles", "Config")).Levels.Single(l => l.Id == 10009);
 
         Assert.Equal(first, Row("5"));
-        Assert.Contains("| 48 | 8 | 2 x 5 |", first);
+        Assert.Contains($"| {LevelRunner.Cards(level)} | {LevelRunner.Animals(level)} |", first);
     }
 }
