@@ -1,1 +1,1 @@
-Console.WriteLine("usage: LevelLab [--deals N]");
+return TripleZoo.LevelLab.LabCommand.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,9 @@
+namespace TripleZoo.LevelLab;
+
+public enum SolveOutcome
+{
+    Winnable,
+    NotWinnable,
+    /// <summary>The node budget ran out first; never counted as won.</summary>
+    Undecided,
+}
