@@ -8,11 +8,13 @@ public static class Lifecycle
     public const string BackgroundMusic = "背景音乐_field_theme_1";
 
     /// <summary>
-    /// Starts the platform services, registers every panel (before the first open asks for one), opens the login
+    /// Connects the platform's message box, starts the platform services, registers every panel (before the first open asks for one), opens the login
     /// panel without waiting for it and starts the music. An error ends the step where it happens; the root logs it.
     /// </summary>
     public static void OnInitializedFramework()
     {
+        // The platform's play-time answers and archive retries speak through the game's message box.
+        TapTapSDK.ShowMessageBox ??= (content, onSure, sureBtnName, title) => Game.MsgBoxPanel.Show(content, onSure, sureBtnName, title);
         SdkManager.Ins.OnInitialize();
         Global.UI.InitPanelInfos(LoginPanelNames.Panels);
         Global.UI.InitPanelInfos(MapPanelNames.Panels);

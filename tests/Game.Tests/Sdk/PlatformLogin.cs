@@ -52,6 +52,15 @@ internal sealed class PlatformLogin
         screen.Tap(PlatformStyle.Confirm);
     }
 
+    /// <summary>Finishes a login that the game itself started by choosing an account the platform lists.</summary>
+    public static void AnswerWithExisting(GameTestHost host, string shownName)
+    {
+        host.StepUntil(() => Shows(host, PlatformStyle.Confirm));
+        var screen = new PlatformLogin(host);
+        screen.Tap(shownName);
+        screen.Tap(PlatformStyle.Confirm);
+    }
+
     public static LoginResponse Existing(GameTestHost host, string shownName)
     {
         var login = Open(host);
