@@ -6,7 +6,7 @@ namespace TripleZoo.Game.Bench;
 
 /// <summary>Building a level: the cards (copies of the template, placed and dealt) plus the covering pass.</summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, iterationCount: 30, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 15, iterationCount: 40, invocationCount: 1)]
 public class BoardBuildBenchmark
 {
     private BenchGame _game = null!;
