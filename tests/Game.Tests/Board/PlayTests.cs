@@ -58,9 +58,11 @@ public sealed class PlayTests : IDisposable
         _b.Settle();
         Assert.Empty(_eliminations.Received);
 
+        Assert.Empty(SoundManager.GetSoundPlaying("合成_085_save_game_02"));
         _b.Tap(cats[2]);
         _b.Settle();
 
+        Assert.Single(SoundManager.GetSoundPlaying("合成_085_save_game_02"));
         Assert.Equal([dog, fox], _b.Board.slot.slotList);
         Assert.True(IsAt(dog, SlotSpot(0)));
         Assert.True(IsAt(fox, SlotSpot(1)));
