@@ -29,7 +29,8 @@ internal sealed class ScreenHost : IDisposable
     public GameTestHost Host { get; }
     public List<string> Opened { get; } = new();
 
-    public static UIInfo Entry(string url) => GamePanelNames.Panels.First(p => p.Url == url);
+    /// <summary>The entry of a panel of the "Game" or the "Map" package.</summary>
+    public static UIInfo Entry(string url) => GamePanelNames.Panels.Concat(MapPanelNames.Panels).First(p => p.Url == url);
 
     public static T Panel<T>(string url) where T : UIPanelBase => (T)Entry(url).Panel!;
 
