@@ -17,7 +17,9 @@ public sealed class MonoGameInput : IInputSource, IDisposable
     private readonly GameWindow _window;
     private readonly StringBuilder _typed = new();
     private readonly Func<Rectangle> _viewport;
+    private readonly SdlButtonWatch _presses = new();
     private int? _lastWheel;
+    private bool _reportedDown;
 
     /// <param name="viewport">The letterboxed viewport in window pixels, read at every pointer read.</param>
     public MonoGameInput(GameWindow window, Func<Rectangle> viewport)
@@ -33,7 +35,11 @@ public sealed class MonoGameInput : IInputSource, IDisposable
         var view = _viewport();
         var wheel = _lastWheel is { } last ? (mouse.ScrollWheelValue - last) / WheelNotch : 0f;
         _lastWheel = mouse.ScrollWheelValue;
-        return new PointerState(new System.Numerics.Vector2(mouse.X - view.X, mouse.Y - view.Y), mouse.LeftButton == ButtonState.Pressed, wheel);
+        var down = mouse.LeftButton == ButtonState.Pressed;
+        // A press that came and went between two frames is reported down now and up at the next read.
+        if (_presses.TakePresses() > 0 && !down && !_reportedDown) down = true;
+        _reportedDown = down;
+        return new PointerState(new System.Numerics.Vector2(mouse.X - view.X, mouse.Y - view.Y), down, wheel);
     }
 
     public string ReadTypedText()
@@ -44,7 +50,11 @@ public sealed class MonoGameInput : IInputSource, IDisposable
         return text;
     }
 
-    public void Dispose() => _window.TextInput -= OnTextInput;
+    public void Dispose()
+    {
+        _window.TextInput -= OnTextInput;
+        _presses.Dispose();
+    }
 
     private void OnTextInput(object? sender, TextInputEventArgs e)
     {

@@ -1,4 +1,5 @@
 using Modules;
+using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Scene;
 using TripleZoo.Engine.Threading;
@@ -9,12 +10,18 @@ using TripleZoo.Engine.Threading;
 /// </summary>
 public static class LevelShortcut
 {
-    /// <summary>Waits until the game root exists and its start-up has ended, then opens the level; see <see cref="Open"/>.</summary>
+    /// <summary>
+    /// Waits until the game root exists and its start-up has ended, puts the login screen that the start-up opens
+    /// away (it would cover the board), then opens the level; see <see cref="Open"/>.
+    /// </summary>
     public static async Task OpenWhenStarted(int levelId)
     {
         Global? root = null;
         await Wait.Until(() => (root = SceneObject.FindInScenes("Global")?.GetComponent<Global>()) is { StartUp: not null });
         await root!.StartUp!;
+        var login = GamePanelNames.Panels.First(p => p.Url == GamePanelNames.LoginPanel);
+        await Wait.Until(() => login.IsShowing || GameEngine.Current.Time.FrameCount > 600);
+        Global.UI.ClosePanel(GamePanelNames.LoginPanel, false);
         Open(levelId);
     }
 
