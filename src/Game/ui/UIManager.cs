@@ -197,6 +197,7 @@ public sealed class UIManager : BaseManager, IUIManager
         panel.Comp = component;
         panel.SceneObject.Name = info.WindowType.Name;
         panel.Info = info;
+        PanelTexts.Translate(component);
         panel.OnInitComps();
         panel.OnInitCompsCompleted();
         EnablePanel(info);

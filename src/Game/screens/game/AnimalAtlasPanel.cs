@@ -1,3 +1,4 @@
+using Framework;
 using System.Globalization;
 using TripleZoo.UI;
 using TripleZoo.UI.Widgets;
@@ -73,8 +74,8 @@ public sealed class AnimalAtlasPanel : UIPanelBase
         var entry = saveData.GetAnimal(record.Id);
         if (!entry.isUnlock) return;
         textAnimalDes.autoSize = AutoSizeType.Both;
-        textAnimalDes.text = record.Desc;
-        textAnimalName.text = record.Name;
+        textAnimalDes.text = record.Desc.ToLanguage();
+        textAnimalName.text = record.Name.ToLanguage();
         AnimalIcon.Show(loaderAnimalIcon, record.Id, true);
         textPassCount.SetVar("count", entry.passCount.ToString(CultureInfo.InvariantCulture)).FlushVars();
     }

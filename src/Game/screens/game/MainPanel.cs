@@ -1,3 +1,4 @@
+using Framework;
 using TripleZoo.UI.Widgets;
 
 namespace Modules.Game;
@@ -74,7 +75,7 @@ public sealed class MainPanel : UIPanelBase
     private void OnSaveDataUpdate(SaveData? save)
     {
         if (save is null) return;
-        var name = Global.Config.GetCfg<CfgLevel>(save.levelId)?.Name ?? "";
+        var name = Global.Config.GetCfg<CfgLevel>(save.levelId)?.Name.ToLanguage() ?? "";
         textLevel.SetVar("level", name).FlushVars();
     }
 }

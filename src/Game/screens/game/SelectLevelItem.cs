@@ -1,3 +1,4 @@
+using Framework;
 using TripleZoo.UI.Widgets;
 
 namespace Modules.Game;
@@ -21,7 +22,7 @@ public sealed class SelectLevelItem : UICompBase
     public void OnRefresh(CfgLevel cfg, SaveData.Level level)
     {
         imgStar.visible = level.isPass;
-        textLevel.text = cfg.Name;
+        textLevel.text = cfg.Name.ToLanguage();
         AnimalIcon.Show(loaderIcon, cfg.UnlockAnimal, level.isUnlock);
     }
 }

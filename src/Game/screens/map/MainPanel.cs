@@ -1,3 +1,4 @@
+using Framework;
 using TripleZoo.UI.Widgets;
 
 namespace Modules.Map;
@@ -64,7 +65,7 @@ public sealed class MainPanel : UIPanelBase
     private void OnSaveDataChanged(SaveData? save)
     {
         var cfg = save is null ? null : Global.Config.GetCfg<CfgLevel>(save.levelId);
-        textLevel.text = cfg?.Name ?? "";
+        textLevel.text = cfg?.Name.ToLanguage() ?? "";
     }
 
     private void OnMapDataChanged(MapData? data)

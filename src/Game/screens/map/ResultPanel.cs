@@ -1,3 +1,4 @@
+using Framework;
 using Hotfix.Modules;
 using TripleZoo.Engine.Logging;
 using TripleZoo.UI.Widgets;
@@ -27,7 +28,6 @@ public sealed class ResultPanel : UIPanelBase
     public GGroup groupFail = null!;
     public MapData? mapData;
 
-    private LocalisedTexts _texts = null!;
 
     public override bool IsModal => true;
 
@@ -45,7 +45,6 @@ public sealed class ResultPanel : UIPanelBase
         groupWin = PanelChildren.Get<GGroup>(Comp, nameof(groupWin));
         loaderUnlockAnimal = PanelChildren.Get<GLoader>(Comp, nameof(loaderUnlockAnimal));
         groupFail = PanelChildren.Get<GGroup>(Comp, nameof(groupFail));
-        _texts = new LocalisedTexts(Comp, textLevel, textAnimalName);
     }
 
     public override void OnInitCompsCompleted()
@@ -57,7 +56,6 @@ public sealed class ResultPanel : UIPanelBase
     }
 
     // The language may have changed in the settings since the last open.
-    public override void OnShow() => _texts.Apply();
 
     public override void OnRefresh(object? arg)
     {
@@ -70,7 +68,7 @@ public sealed class ResultPanel : UIPanelBase
         var save = Global.Data.Get<SaveData>(0);
         var cfg = save is null ? null : Global.Config.GetCfg<CfgLevel>(save.levelId);
         var animal = cfg is null ? null : Global.Config.GetCfg<CfgAnimal>(cfg.UnlockAnimal);
-        textLevel.SetVar(LevelNameVar, cfg?.Name ?? "").FlushVars();
+        textLevel.SetVar(LevelNameVar, cfg?.Name.ToLanguage() ?? "").FlushVars();
 
         var isWin = mapData.isWin;
         btnContinue.visible = isWin;
@@ -82,8 +80,8 @@ public sealed class ResultPanel : UIPanelBase
         if (groupWin.visible)
         {
             ShowAnimal(loaderFinderAnimal, cfg);
-            textWinDes.SetVar(LevelNameVar, cfg?.Name ?? "").FlushVars();
-            textAnimalName.text = animal?.Name ?? "";
+            textWinDes.SetVar(LevelNameVar, cfg?.Name.ToLanguage() ?? "").FlushVars();
+            textAnimalName.text = animal?.Name.ToLanguage() ?? "";
             if (save is null || cfg is null) return;
             save.OnPassLevel(cfg);
             Global.Save.Save(save);
