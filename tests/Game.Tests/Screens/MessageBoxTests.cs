@@ -34,15 +34,24 @@ public sealed class MessageBoxTests : IDisposable
     }
 
     [Fact]
-    public void ReturnClosesWithoutTheConfirmActionAndAnotherArgumentKeepsTheContent()
+    public void ReturnClosesWithoutTheConfirmAction()
     {
         var sure = 0;
         ShowBox(() => sure++);
-        _screens.Open(GamePanelNames.MsgBoxPanel, "not a message");
-        Assert.Equal("注意", Box.textTitle.text);
-
         _screens.Tap(Box.btnClose);
         Assert.False(Showing);
+        Assert.Equal(0, sure);
+    }
+
+    [Fact]
+    public void AnOpenWithoutAMessageClosesTheBoxAndNoEarlierActionCanRun()
+    {
+        var sure = 0;
+        ShowBox(() => sure++);
+        _screens.Host.Engine.RunOnMain(() => Global.UI.OpenPanel(GamePanelNames.MsgBoxPanel, "not a message"));
+        _screens.Host.Step(2);
+        Assert.False(Showing);
+        Assert.Null(Box.info);
         Assert.Equal(0, sure);
     }
 }

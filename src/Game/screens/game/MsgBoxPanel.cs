@@ -39,7 +39,13 @@ public sealed class MsgBoxPanel : UIPanelBase
 
     public override void OnRefresh(object? arg)
     {
-        if (arg is not MsgBoxInfo next) return;
+        if (arg is not MsgBoxInfo next)
+        {
+            // Nothing to ask: the box goes away and no earlier box's action can run.
+            info = null;
+            Close();
+            return;
+        }
         info = next;
         textTitle.text = next.title;
         textContent.text = next.content ?? "";
