@@ -1,7 +1,6 @@
 using System.Numerics;
 using Modules;
 using TripleZoo.Engine.Logging;
-using TripleZoo.Platform.Ads;
 using static TripleZoo.Game.Tests.Board.BoardHost;
 
 namespace TripleZoo.Game.Tests.Board;
@@ -10,32 +9,15 @@ public sealed class BattleTests : IDisposable
 {
     private readonly BoardHost _board = new();
 
-    public BattleTests()
-    {
-        _board.Host.Engine.RunOnMain(SdkManager.Ins.OnInitialize);
-        _board.Host.Step(3);
-    }
-
-    public void Dispose()
-    {
-        _board.Dispose();
-        Pangle.Reset();
-    }
+    public void Dispose() => _board.Dispose();
 
     private MapGenerator Board => _board.Board;
     private MapData Data => Board.data;
     private CfgGlobal Limits => Global.Config.CfgGlobal!;
 
-    private void Send(EventId id) => _board.Host.Engine.RunOnMain(() => Global.Event.Broadcast(id));
+    private void Send(EventId id) => _board.Send(id);
 
-    /// <summary>Watches the rewarded video to its end and closes it.</summary>
-    private void WatchVideo(Func<bool> granted)
-    {
-        _board.Host.StepUntil(granted, 10 * 64);
-        var close = VideoOverlay.CloseButtonArea(_board.Host.Engine.Screen);
-        _board.Host.Input.Tap(new Vector2(close.X + close.Width / 2, close.Y + close.Height / 2));
-        _board.Host.Step(2);
-    }
+    private void WatchVideo(Func<bool> granted) => _board.WatchVideo(granted);
 
     private void Pick(params MapCardView[] cards)
     {

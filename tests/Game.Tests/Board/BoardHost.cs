@@ -65,6 +65,18 @@ internal sealed class BoardHost : IDisposable
     public static bool IsAt(MapCardView card, Vector3 local) =>
         Vector2.Distance(new Vector2(card.Transform.LocalPosition.X, card.Transform.LocalPosition.Y), new Vector2(local.X, local.Y)) < 1e-4f;
 
+    /// <summary>Broadcasts a game event from frame code, as a screen's button does.</summary>
+    public void Send(EventId id) => Host.Engine.RunOnMain(() => Global.Event.Broadcast(id));
+
+    /// <summary>Steps through a rewarded video until <paramref name="granted"/> holds, then taps its close button.</summary>
+    public void WatchVideo(Func<bool> granted)
+    {
+        Host.StepUntil(granted, 10 * 64);
+        var close = TripleZoo.Platform.Ads.VideoOverlay.CloseButtonArea(Host.Engine.Screen);
+        Host.Input.Tap(new Vector2(close.X + close.Width / 2, close.Y + close.Height / 2));
+        Host.Step(2);
+    }
+
     /// <summary>Steps until no card moves or shrinks any more.</summary>
     public void Settle() => Host.StepUntil(() => Host.Engine.Tweens.ActiveCount == 0, 200);
 }

@@ -1,8 +1,6 @@
-using System.Diagnostics;
 using System.Numerics;
 using Framework;
 using Modules;
-using TripleZoo.Platform.Ads;
 using static TripleZoo.Game.Tests.Board.BoardHost;
 
 namespace TripleZoo.Game.Tests.Board;
@@ -12,22 +10,12 @@ public sealed class PlayThroughTests : IDisposable
 {
     private readonly BoardHost _board = new();
 
-    public PlayThroughTests()
-    {
-        _board.Host.Engine.RunOnMain(SdkManager.Ins.OnInitialize);
-        _board.Host.Step(3);
-    }
-
-    public void Dispose()
-    {
-        _board.Dispose();
-        Pangle.Reset();
-    }
+    public void Dispose() => _board.Dispose();
 
     private MapGenerator Board => _board.Board;
     private MapData Data => Board.data;
 
-    private void Send(EventId id) => _board.Host.Engine.RunOnMain(() => Global.Event.Broadcast(id));
+    private void Send(EventId id) => _board.Send(id);
 
     /// <summary>A free card of the animal most present in the bar, else of the animal most present among free cards.</summary>
     private MapCardView? Choose()
@@ -52,10 +40,7 @@ public sealed class PlayThroughTests : IDisposable
     private int EarnUses(EventId action, Func<int> residue)
     {
         Send(action);
-        _board.Host.StepUntil(() => residue() > 0, 10 * 64);
-        var close = VideoOverlay.CloseButtonArea(_board.Host.Engine.Screen);
-        _board.Host.Input.Tap(new Vector2(close.X + close.Width / 2, close.Y + close.Height / 2));
-        _board.Host.Step(2);
+        _board.WatchVideo(() => residue() > 0);
         return residue();
     }
 
