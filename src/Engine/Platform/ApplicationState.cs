@@ -51,6 +51,20 @@ public sealed class ApplicationState
 
     public bool IsQuitRequested => Volatile.Read(ref _quitRequested) != 0;
 
+    /// <summary>
+    /// What closing the window (or a stop asked by the system) runs on the main thread: the game's own quit, which may
+    /// finish work over later frames before it calls <see cref="Quit"/>. Null: <see cref="RequestClose"/> quits at once.
+    /// </summary>
+    public Action? CloseRequested { get; set; }
+
+    /// <summary>The player or the system asks the game to stop; call on the main thread.</summary>
+    public void RequestClose()
+    {
+        if (IsQuitRequested) return;
+        if (CloseRequested is { } close) close();
+        else Quit();
+    }
+
     /// <summary>Asks the application to end after the current frame. Only the first call raises <see cref="Quitting"/>.</summary>
     public void Quit()
     {

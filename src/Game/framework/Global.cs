@@ -36,9 +36,36 @@ public sealed class Global : Component
         return root.GetComponent<Global>() ?? throw new InvalidOperationException("the template \"Prefabs/Global\" has no Global component");
     }
 
-    /// <summary>Ends the game: the platform services shut down first, then the root runs every manager's quit hook.</summary>
+    /// <summary>How long quitting waits for queued archive work, in real time: long enough for a save, short enough to feel prompt.</summary>
+    public static readonly TimeSpan QuitSaveLimit = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// Ends the game: queued saves finish first (at most <see cref="QuitSaveLimit"/>; frames go on meanwhile), then the
+    /// platform services shut down, then the root runs every manager's quit hook. With no save pending all of it
+    /// happens at once. Closing the window comes here too.
+    /// </summary>
     public static void Quit()
     {
+        var saves = SdkManager.Ins.ArchiveWorkEnded(QuitSaveLimit);
+        if (saves.IsCompleted) QuitNow();
+        else _ = QuitAfter(saves);
+    }
+
+    private static async Task QuitAfter(Task saves)
+    {
+        try
+        {
+            await saves;
+        }
+        finally
+        {
+            QuitNow();
+        }
+    }
+
+    private static void QuitNow()
+    {
+        if (GameEngine.Current.Application.IsQuitRequested) return;
         SdkManager.Ins.OnAppQuit();
         GameEngine.Current.Application.Quit();
     }
@@ -51,10 +78,15 @@ public sealed class Global : Component
         SceneObject.KeepAcrossLoads();
         SoundManager.SMInstance?.SceneObject.KeepAcrossLoads();
         GameEngine.Current.Application.Quitting += OnApplicationQuit;
+        GameEngine.Current.Application.CloseRequested = Quit;
         StartUp = RunStartUp();
     }
 
-    protected override void OnDestroyed() => GameEngine.Current.Application.Quitting -= OnApplicationQuit;
+    protected override void OnDestroyed()
+    {
+        GameEngine.Current.Application.Quitting -= OnApplicationQuit;
+        GameEngine.Current.Application.CloseRequested = null;
+    }
 
     /// <summary>Adds a manager on a new child object named after its class and initialises it at once.</summary>
     public T? AddManager<T>() where T : BaseManager, new()

@@ -14,7 +14,7 @@ public static class Lifecycle
     public static void OnInitializedFramework()
     {
         // The platform's play-time answers and archive retries speak through the game's message box.
-        TapTapSDK.ShowMessageBox ??= (content, onSure, sureBtnName, title) => Game.MsgBoxPanel.Show(content, onSure, sureBtnName, title);
+        TapTapSDK.ShowMessageBox ??= Game.MsgBoxPanel.Show;
         SdkManager.Ins.OnInitialize();
         Global.UI.InitPanelInfos(LoginPanelNames.Panels);
         Global.UI.InitPanelInfos(MapPanelNames.Panels);

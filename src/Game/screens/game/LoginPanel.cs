@@ -26,9 +26,20 @@ public sealed class LoginPanel : UIPanelBase
     public override void OnInitCompsCompleted() => btnLogin.onClick.Add(OnLoginBtnClick);
 
     // Subscribed before OnRefresh starts a login, so no answer is missed.
-    public override void OnShow() => SdkManager.Ins.OnLoginResponseEvent += OnLoginResponseResponseHandle;
+    public override void OnShow()
+    {
+        SdkManager.Ins.OnLoginResponseEvent += OnLoginResponseResponseHandle;
+        SdkManager.Ins.OnArchiveReadAbandonedEvent += OnArchiveReadAbandoned;
+    }
 
-    public override void OnHide() => SdkManager.Ins.OnLoginResponseEvent -= OnLoginResponseResponseHandle;
+    public override void OnHide()
+    {
+        SdkManager.Ins.OnLoginResponseEvent -= OnLoginResponseResponseHandle;
+        SdkManager.Ins.OnArchiveReadAbandonedEvent -= OnArchiveReadAbandoned;
+    }
+
+    // The archive could not be read and the player gave up for now: the button logs in again later.
+    private void OnArchiveReadAbandoned() => SetLoginingState(false);
 
     public override void OnRefresh(object? arg)
     {

@@ -1,3 +1,4 @@
+using Framework;
 using TripleZoo.UI.Widgets;
 
 namespace Modules.Game;
@@ -20,6 +21,16 @@ public sealed class MsgBoxPanel : UIPanelBase
     public static void Show(string content, Action? sureCallback, string sureBtnName, string title)
     {
         var info = new MsgBoxInfo { content = content, onSureCallback = sureCallback, sureBtnName = sureBtnName, title = title };
+        Global.UI.OpenPanel(GamePanelNames.MsgBoxPanel, info);
+    }
+
+    /// <summary>Opens the box with this record, its four texts shown in the player's language.</summary>
+    public static void Show(MsgBoxInfo info)
+    {
+        info.title = info.title.ToLanguage();
+        info.content = info.content?.ToLanguage();
+        info.sureBtnName = info.sureBtnName.ToLanguage();
+        info.closeBtnName = info.closeBtnName.ToLanguage();
         Global.UI.OpenPanel(GamePanelNames.MsgBoxPanel, info);
     }
 
