@@ -9,7 +9,7 @@ public static class Lifecycle
 
     /// <summary>
     /// Connects the platform's message box, starts the platform services, registers every panel (before the first open asks for one), opens the login
-    /// panel without waiting for it and starts the music. An error ends the step where it happens; the root logs it.
+    /// panel without waiting for it and starts the music at the player's last sound settings. An error ends the step where it happens; the root logs it.
     /// </summary>
     public static void OnInitializedFramework()
     {
@@ -20,6 +20,8 @@ public static class Lifecycle
         Global.UI.InitPanelInfos(MapPanelNames.Panels);
         Global.UI.InitPanelInfos(GamePanelNames.Panels);
         _ = OpenLogin();
+        // A returning player's music starts at the saved level, not loud until the archive is read.
+        Game.SoundSettings.ApplyRemembered();
         SoundManager.Play(BackgroundMusic);
     }
 

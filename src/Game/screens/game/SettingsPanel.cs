@@ -44,6 +44,9 @@ public sealed class SettingsPanel : UIPanelBase
     // The address being fetched: a second open with it does not fetch again, and an older answer never wins.
     private string? requestedUserIconUrl;
 
+    // The sound settings as the panel found them.
+    private (bool IsMute, int Volume) openedWith;
+
     public override bool IsModal => true;
 
     public override void OnInitComps()
@@ -77,9 +80,12 @@ public sealed class SettingsPanel : UIPanelBase
     public override void OnRefresh(object? arg)
     {
         settings = Global.Data.Get<SaveData>(0)!.settings;
+        openedWith = (settings.isMute, settings.volume);
         settings.isMute = !settings.isMute;
         OnChangedMuteState();
-        OnVolumeChanged();
+        // Opening the panel keeps a saved mute: only the player's own slider move turns the sound back on.
+        if (settings.isMute) SoundSettings.ApplyVolume(settings);
+        else OnVolumeChanged();
         if (MapData.isBattling)
         {
             btnClose.position = closeBtnInitPos;
@@ -98,9 +104,11 @@ public sealed class SettingsPanel : UIPanelBase
         }
     }
 
+    /// <summary>Publishes the record, and saves it when the sound settings changed, so that quitting keeps them.</summary>
     public override void OnHide()
     {
         PublishProgress();
+        if (Global.Data.Get<SaveData>(0) is { } save && openedWith != (settings.isMute, settings.volume)) Global.Save.Save(save);
         base.OnHide();
     }
 
