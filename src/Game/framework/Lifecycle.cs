@@ -1,3 +1,5 @@
+using Framework;
+using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
 
 namespace Modules;
@@ -6,6 +8,7 @@ namespace Modules;
 public static class Lifecycle
 {
     public const string BackgroundMusic = "背景音乐_field_theme_1";
+    public const string GameTitle = "三消动物园";
 
     /// <summary>
     /// Connects the platform's message box, starts the platform services, registers every panel (before the first open asks for one), opens the login
@@ -15,6 +18,7 @@ public static class Lifecycle
     {
         // The platform's play-time answers and archive retries speak through the game's message box.
         TapTapSDK.ShowMessageBox ??= (content, onSure, sureBtnName, title) => Game.MsgBoxPanel.Show(content, onSure, sureBtnName, title);
+        GameEngine.Current.Application.Title = GameTitle.ToLanguage();
         SdkManager.Ins.OnInitialize();
         Global.UI.InitPanelInfos(LoginPanelNames.Panels);
         Global.UI.InitPanelInfos(MapPanelNames.Panels);

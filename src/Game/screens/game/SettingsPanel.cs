@@ -1,3 +1,4 @@
+using Framework;
 using System.Globalization;
 using System.Numerics;
 using Sdk;
@@ -96,7 +97,7 @@ public sealed class SettingsPanel : UIPanelBase
             btnClose.position = btnExitMap.position;
             btnExitMap.visible = false;
         }
-        btnExitMap.title = MapData.battleMode == 1 ? "结束闯关" : "结束挑战";
+        btnExitMap.title = (MapData.battleMode == 1 ? "结束闯关" : "结束挑战").ToLanguage();
         if (Global.Data.Get<LoginResponse>(0) is { } login)
         {
             textUsername.text = login.name;
@@ -121,7 +122,7 @@ public sealed class SettingsPanel : UIPanelBase
         imgMuteOpen.visible = !soundOn;
         imgMuteClose.visible = soundOn;
         loaderMuteToggle.url = soundOn ? SoundOnPicture : MutedPicture;
-        textMuteState.SetVar("mode", soundOn ? "关" : "开").FlushVars();
+        textMuteState.SetVar("mode", (soundOn ? "关" : "开").ToLanguage()).FlushVars();
         var shown = soundOn ? settings.volume : 0;
         sliderVolume.value = shown;
         textVolume.SetVar("volume", Number(shown)).FlushVars();
