@@ -89,6 +89,7 @@ public sealed class DesktopGame : Game
         UpdateViewport();
         if (_engine is null) return;
         FollowFrameRate(_engine.Application.TargetFrameRate);
+        FollowTitle(_engine.Application.Title);
         _engine.Tick();
         base.Update(gameTime);
         if (_engine.Application.IsQuitRequested) Finish();
@@ -118,6 +119,12 @@ public sealed class DesktopGame : Game
             _batch?.Dispose();
         }
         base.Dispose(disposing);
+    }
+
+    /// <summary>An empty title keeps the one the window was opened with.</summary>
+    private void FollowTitle(string title)
+    {
+        if (title.Length > 0 && Window.Title != title) Window.Title = title;
     }
 
     private void Finish()

@@ -49,6 +49,15 @@ public sealed class ApplicationState
     /// <summary>Whether the game keeps updating while its window is not focused; false by default.</summary>
     public bool RunInBackground { get; set; }
 
+    /// <summary>The window's title in the player's language; empty keeps the backend's own. Read every frame.</summary>
+    public string Title { get; set; } = "";
+
+    /// <summary>
+    /// The game's text table for parts that show texts but cannot reach the table (the platform's own screens): a
+    /// text's key, the simplified Chinese text, to the text in the player's language. Unchanged until the game sets it.
+    /// </summary>
+    public Func<string, string> Translate { get; set; } = key => key;
+
     public bool IsQuitRequested => Volatile.Read(ref _quitRequested) != 0;
 
     /// <summary>

@@ -64,7 +64,7 @@ public sealed class VideoOverlay : IScreenLayer
 
         var unit = Math.Min(screen.Width, screen.Height) / 20f;
         list.AddRect(new RectF(video.X + unit * 0.5f, video.Y + unit * 0.5f, unit * 2.4f, unit * 1.3f), new Color(0, 0, 0, 0.55f));
-        list.AddText(AdLabel, unit * 0.9f, new RectF(video.X + unit * 0.5f, video.Y + unit * 0.7f, unit * 2.4f, unit), Color.White, TextAlign.Center);
+        list.AddText(VideoTexts.Text(AdLabel), unit * 0.9f, new RectF(video.X + unit * 0.5f, video.Y + unit * 0.7f, unit * 2.4f, unit), Color.White, TextAlign.Center);
 
         var status = VideoTexts.Status(_playback);
         list.AddText(status, unit * 1.1f, new RectF(0, video.Bottom + unit, screen.Width, unit * 1.4f), Color.White, TextAlign.Center);

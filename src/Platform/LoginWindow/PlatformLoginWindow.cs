@@ -66,22 +66,22 @@ internal sealed class PlatformLoginWindow : IScreenLayer
         list.AddRect(layout.Screen, PlatformStyle.Backdrop);
         list.AddRect(layout.Card, PlatformStyle.Card);
         list.AddRect(layout.Header, PlatformStyle.Blue);
-        list.AddText(PlatformStyle.Title, PlatformStyle.TitleSize, LoginWindowLayout.TextBox(layout.Header, PlatformStyle.TitleSize), Color.White, TextAlign.Center);
-        list.AddText(PlatformStyle.Hint, PlatformStyle.HintSize, LoginWindowLayout.TextBox(layout.Hint, PlatformStyle.HintSize, 0), PlatformStyle.TextSecondary);
+        list.AddText(Text(PlatformStyle.Title), PlatformStyle.TitleSize, LoginWindowLayout.TextBox(layout.Header, PlatformStyle.TitleSize), Color.White, TextAlign.Center);
+        list.AddText(Text(PlatformStyle.Hint), PlatformStyle.HintSize, LoginWindowLayout.TextBox(layout.Hint, PlatformStyle.HintSize, 0), PlatformStyle.Text);
         for (var i = 0; i < _accounts.Count; i++) DrawRow(list, layout.Rows[i], DisplayName(_accounts[i]), i == _selected);
-        DrawRow(list, layout.NewRow, PlatformStyle.NewAccount, _selected == NewAccount);
+        DrawRow(list, layout.NewRow, Text(PlatformStyle.NewAccount), _selected == NewAccount);
         if (layout.Input is { } input)
         {
             list.AddRect(input, PlatformStyle.Blue);
             list.AddRect(new RectF(input.X + 1, input.Y + 1, input.Width - 2, input.Height - 2), PlatformStyle.Card);
             var empty = _typed.Length == 0;
-            list.AddText(empty ? PlatformStyle.NicknamePlaceholder : _typed + "|", PlatformStyle.BodySize,
+            list.AddText(empty ? Text(PlatformStyle.NicknamePlaceholder) : _typed + "|", PlatformStyle.BodySize,
                 LoginWindowLayout.TextBox(input, PlatformStyle.BodySize, 12), empty ? PlatformStyle.TextSecondary : PlatformStyle.Text);
         }
         list.AddRect(layout.Cancel, PlatformStyle.Neutral);
-        list.AddText(PlatformStyle.Cancel, PlatformStyle.BodySize, LoginWindowLayout.TextBox(layout.Cancel, PlatformStyle.BodySize, 0), PlatformStyle.Text, TextAlign.Center);
+        list.AddText(Text(PlatformStyle.Cancel), PlatformStyle.BodySize, LoginWindowLayout.TextBox(layout.Cancel, PlatformStyle.BodySize, 0), PlatformStyle.Text, TextAlign.Center);
         list.AddRect(layout.Confirm, CanConfirm ? PlatformStyle.Blue : PlatformStyle.BlueDisabled);
-        list.AddText(PlatformStyle.Confirm, PlatformStyle.BodySize, LoginWindowLayout.TextBox(layout.Confirm, PlatformStyle.BodySize, 0), Color.White, TextAlign.Center);
+        list.AddText(Text(PlatformStyle.Confirm), PlatformStyle.BodySize, LoginWindowLayout.TextBox(layout.Confirm, PlatformStyle.BodySize, 0), Color.White, TextAlign.Center);
     }
 
     public bool HandlePointer(PointerEvent e)
@@ -164,7 +164,10 @@ internal sealed class PlatformLoginWindow : IScreenLayer
     private static string DisplayName(TDSUser user) =>
         user["nickname"] as string is { Length: > 0 } nickname ? nickname
         : user.Username is { Length: > 0 } name ? name
-        : "玩家 " + user.ObjectId[..Math.Min(6, user.ObjectId.Length)];
+        : Text("玩家") + " " + user.ObjectId[..Math.Min(6, user.ObjectId.Length)];
+
+    /// <summary>A text of the window in the player's language.</summary>
+    private static string Text(string key) => GameEngine.Current.Application.Translate(key);
 
     public override string ToString() => "platform login window";
 }

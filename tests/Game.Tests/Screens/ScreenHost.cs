@@ -14,8 +14,10 @@ namespace TripleZoo.Game.Tests.Screens;
 internal sealed class ScreenHost : IDisposable
 {
     /// <param name="dataDirectory">A data directory of an earlier run, to start again on the same device.</param>
-    public ScreenHost(string? dataDirectory = null)
+    /// <param name="withSound">Starts with the boot scene's sound manager, so that the music plays.</param>
+    public ScreenHost(string? dataDirectory = null, bool withSound = false)
     {
+        WithSound = withSound;
         SoundManager.ResetClassState();
         MapData.isBattling = false;
         MapData.battleMode = 0;
@@ -27,6 +29,7 @@ internal sealed class ScreenHost : IDisposable
     }
 
     public GameTestHost Host { get; }
+    public bool WithSound { get; }
     public List<string> Opened { get; } = new();
 
     /// <summary>The entry of a panel of the "Game" or the "Map" package.</summary>
@@ -40,6 +43,7 @@ internal sealed class ScreenHost : IDisposable
     /// <summary>Starts the game and waits for its login screen.</summary>
     public ScreenHost Start()
     {
+        if (WithSound) Host.Engine.RunOnMain(() => Host.Engine.Scenes.Instantiate("Prefabs/SoundManager"));
         Host.StartGame(new GameSettings { resolution = new TripleZoo.Engine.Vector2Int(540, 960) }, keepLoginScreen: true);
         Host.StepUntil(() => Entry(GamePanelNames.LoginPanel).IsShowing);
         WaitForPictures(GamePanelNames.LoginPanel);

@@ -3,7 +3,10 @@ using TripleZoo.UI.Widgets;
 
 namespace Modules.Game;
 
-/// <summary>The general modal message box: a title, a text and two buttons, each closing the box before its action.</summary>
+/// <summary>
+/// The general modal message box: a title, a text and two buttons, each closing the box before its action. Its texts
+/// are given as keys of the text table and shown in the player's language.
+/// </summary>
 public sealed class MsgBoxPanel : UIPanelBase
 {
     public GTextField textTitle = null!;
@@ -58,10 +61,11 @@ public sealed class MsgBoxPanel : UIPanelBase
             return;
         }
         info = next;
-        textTitle.text = next.title;
-        textContent.text = next.content ?? "";
-        btnSure.title = next.sureBtnName;
-        btnClose.title = next.closeBtnName;
+        // The texts are keys of the text table, as every text the game shows.
+        textTitle.text = next.title.ToLanguage();
+        textContent.text = (next.content ?? "").ToLanguage();
+        btnSure.title = next.sureBtnName.ToLanguage();
+        btnClose.title = next.closeBtnName.ToLanguage();
     }
 
     private void OnSureBtnClick()
