@@ -1,3 +1,4 @@
+using TripleZoo.Engine.Input;
 using TripleZoo.UI.Widgets;
 
 namespace Modules.Game;
@@ -22,6 +23,8 @@ public sealed class MsgBoxPanel : UIPanelBase
         var info = new MsgBoxInfo { content = content, onSureCallback = sureCallback, sureBtnName = sureBtnName, title = title };
         Global.UI.OpenPanel(GamePanelNames.MsgBoxPanel, info);
     }
+
+    public override GButton? ButtonForKey(KeyPress key) => PanelKeys.CloseOrConfirm(key, btnClose, btnSure);
 
     public override void OnInitComps()
     {

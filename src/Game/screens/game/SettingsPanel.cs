@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Sdk;
+using TripleZoo.Engine.Input;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Graphics;
 using TripleZoo.Engine.Logging;
@@ -45,6 +46,8 @@ public sealed class SettingsPanel : UIPanelBase
     private string? requestedUserIconUrl;
 
     public override bool IsModal => true;
+
+    public override GButton? ButtonForKey(KeyPress key) => PanelKeys.CloseOrConfirm(key, btnClose, null);
 
     public override void OnInitComps()
     {
