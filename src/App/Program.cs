@@ -51,12 +51,20 @@ if (options.Headless)
     return new HeadlessRunner(engineOptions).Run(options.StopAfterFrames, engine => GameStart.Start(engine, launch, options), log);
 }
 
+if (DisplayCheck.Missing() is { } missing)
+{
+    log.Error(missing);
+    return 1;
+}
+
 try
 {
     using var game = new DesktopGame(new DesktopGameOptions
     {
         Width = options.Width,
         Height = options.Height,
+        // A screenshot shows the asked-for size, whatever the player's window was.
+        KeepWindowPlacement = options.ScreenshotPath is null,
         MaxFrames = options.StopAfterFrames,
         ScreenshotPath = options.ScreenshotPath,
         FontFiles = launch.FontFiles,

@@ -1,5 +1,8 @@
 using Microsoft.Xna.Framework;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using TripleZoo.Engine.Input;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.MonoGame.Audio;
 using TripleZoo.Engine.MonoGame.Graphics;
@@ -15,6 +18,8 @@ namespace TripleZoo.Engine.MonoGame;
 /// </summary>
 /// <remarks>
 /// The engine is created in <see cref="LoadContent"/>, once the graphics device exists, and disposed with the game.
+/// The window's size, place and fullscreen state are kept in the engine's preferences. SIGINT and SIGTERM close
+/// the window as its close button does, after the frame that is running.
 /// </remarks>
 public sealed class DesktopGame : Game
 {
@@ -28,6 +33,10 @@ public sealed class DesktopGame : Game
     private GameEngine? _engine;
     private Rectangle _viewport;
     private bool _resizing;
+    private WindowPlacement? _placement;
+    private CursorShape _cursor = CursorShape.Arrow;
+    private int _closeRequested;
+    private readonly List<PosixSignalRegistration> _signals = new();
 
     public DesktopGame(DesktopGameOptions options)
     {
@@ -59,8 +68,18 @@ public sealed class DesktopGame : Game
     protected override void Initialize()
     {
         Window.ClientSizeChanged += OnClientSizeChanged;
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+            _signals.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                // Not killed inside a frame: the next Update closes the window.
+                context.Cancel = true;
+                Interlocked.Exchange(ref _closeRequested, 1);
+            }));
         base.Initialize();
     }
+
+    /// <summary>Closes the window as its close button does: the game loop ends after this frame.</summary>
+    public void RequestClose() => Exit();
 
     protected override void LoadContent()
     {
@@ -80,6 +99,13 @@ public sealed class DesktopGame : Game
             Log = _log,
             DataDirectory = _options.DataDirectory,
         });
+        if (_options.KeepWindowPlacement)
+        {
+            _placement = new WindowPlacement(_engine.Preferences);
+            _placement.Restore(Window, _graphics, _options.Width, _options.Height);
+            _engine.Display.IsFullscreen = _graphics.IsFullScreen;
+        }
+        _engine.Display.Changed += ApplyDisplayMode;
         UpdateViewport();
         _options.Started?.Invoke(_engine);
     }
@@ -88,9 +114,16 @@ public sealed class DesktopGame : Game
     {
         UpdateViewport();
         if (_engine is null) return;
+        if (Interlocked.Exchange(ref _closeRequested, 0) == 1)
+        {
+            _log.Info("close signal received");
+            RequestClose();
+            return;
+        }
         FollowFrameRate(_engine.Application.TargetFrameRate);
         FollowTitle(_engine.Application.Title);
         _engine.Tick();
+        ShowCursor(_engine.Cursor);
         base.Update(gameTime);
         if (_engine.Application.IsQuitRequested) Finish();
     }
@@ -107,11 +140,20 @@ public sealed class DesktopGame : Game
         if (_options.MaxFrames is { } max && FramesDrawn >= max) Finish();
     }
 
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // Kept while the preferences can still be written (the engine's disposal flushes them).
+        _placement?.Remember(Window, _graphics.IsFullScreen);
+        base.OnExiting(sender, args);
+    }
+
     protected override void Dispose(bool disposing)
     {
         if (disposing)
         {
             Window.ClientSizeChanged -= OnClientSizeChanged;
+            foreach (var signal in _signals) signal.Dispose();
+            if (_engine is not null) _engine.Display.Changed -= ApplyDisplayMode;
             _engine?.Dispose();
             _input?.Dispose();
             _renderer?.Dispose();
@@ -151,6 +193,30 @@ public sealed class DesktopGame : Game
         IsFixedTimeStep = framesPerSecond > 0;
         if (IsFixedTimeStep && TargetElapsedTime.Ticks != TimeSpan.TicksPerSecond / framesPerSecond)
             TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / framesPerSecond);
+    }
+
+    private void ApplyDisplayMode()
+    {
+        if (_engine is null || _graphics.IsFullScreen == _engine.Display.IsFullscreen) return;
+        // The windowed size and place come back when fullscreen ends.
+        if (!_graphics.IsFullScreen) _placement?.Remember(Window, false);
+        _resizing = true;
+        try
+        {
+            WindowPlacement.SetFullscreen(_graphics, _engine.Display.IsFullscreen, _placement, Window);
+        }
+        finally
+        {
+            _resizing = false;
+        }
+        UpdateViewport();
+    }
+
+    private void ShowCursor(CursorShape shape)
+    {
+        if (shape == _cursor) return;
+        _cursor = shape;
+        Mouse.SetCursor(shape == CursorShape.Hand ? MouseCursor.Hand : MouseCursor.Arrow);
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Framework;
 using Modules;
+using Modules.Game;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Scene;
 using TripleZoo.Engine.Threading;
@@ -42,6 +43,14 @@ public sealed class MapGenerator : Component
 
     public const string PickSound = "选择_005_Hover_05";
     public const string ActionSound = "使用道具_023_Decline_03";
+
+    // The questions before a video, and their answers; "{0}" is the number of uses a video gives.
+    public const string UndoVideoQuestion = "看一段视频，获得撤回 +{0}？";
+    public const string RemoveVideoQuestion = "看一段视频，获得移出 +{0}？";
+    public const string ResetVideoQuestion = "看一段视频，获得洗牌 +{0}？";
+    public const string WatchAnswer = "观看";
+    public const string CancelAnswer = "取消";
+    public const string QuestionTitle = "提示";
 
     // An undo in flight is refused a second time, so one card is never taken back twice.
     private bool _undoing;
@@ -264,7 +273,7 @@ public sealed class MapGenerator : Component
         if (_undoing || slot.UndoCard is not { } card || data.IsMaxUndoCount) return;
         if (data.undoResidueCount == 0)
         {
-            OfferVideo(() => data.undoResidueCount += Global.Config.CfgGlobal!.COUNTUNDO);
+            OfferVideo(UndoVideoQuestion, Global.Config.CfgGlobal!.COUNTUNDO, gain => data.undoResidueCount += gain);
             return;
         }
         data.undoUsedCount++;
@@ -279,7 +288,7 @@ public sealed class MapGenerator : Component
         if (slot.IsEmpty || data.IsMaxRemoveCount) return;
         if (data.removeResidueCount == 0)
         {
-            OfferVideo(() => data.removeResidueCount += Global.Config.CfgGlobal!.COUNTREMOVE);
+            OfferVideo(RemoveVideoQuestion, Global.Config.CfgGlobal!.COUNTREMOVE, gain => data.removeResidueCount += gain);
             return;
         }
         RemoveCards(slot.GetRemoveCards(), out var ok);
@@ -295,7 +304,7 @@ public sealed class MapGenerator : Component
         if (data.IsMaxResetCount) return;
         if (data.resetResidueCount == 0)
         {
-            OfferVideo(() => data.resetResidueCount += Global.Config.CfgGlobal!.COUNTRESET);
+            OfferVideo(ResetVideoQuestion, Global.Config.CfgGlobal!.COUNTRESET, gain => data.resetResidueCount += gain);
             return;
         }
         data.resetUsedCount++;
@@ -305,13 +314,26 @@ public sealed class MapGenerator : Component
         Publish();
     }
 
-    /// <summary>No uses left: a rewarded video grants them; the action itself waits for the next press.</summary>
-    private void OfferVideo(Action grant) =>
-        SdkManager.Ins.PlayExpressRewardVideoAd(_ =>
+    /// <summary>
+    /// No uses left: the player is asked first, and only Watch starts the rewarded video, whose completion grants the
+    /// uses; the action itself waits for the next press. Presses while a video plays do nothing (the box is modal).
+    /// </summary>
+    private void OfferVideo(string question, int gain, Action<int> grant)
+    {
+        if (SdkManager.isPlayingAd) return;
+        Global.UI.OpenPanel(GamePanelNames.MsgBoxPanel, new MsgBoxInfo
         {
-            grant();
-            Publish();
+            title = QuestionTitle.ToLanguage(),
+            content = question.ToLanguage(gain),
+            sureBtnName = WatchAnswer.ToLanguage(),
+            closeBtnName = CancelAnswer.ToLanguage(),
+            onSureCallback = () => SdkManager.Ins.PlayExpressRewardVideoAd(_ =>
+            {
+                grant(gain);
+                Publish();
+            }),
         });
+    }
 
     private void Publish() => Global.Data.Set(0, data);
 

@@ -97,6 +97,9 @@ public sealed class VideoOverlay : IScreenLayer
     // Typed keys must not reach a text field behind the video either.
     public bool HandleText(string typed) => true;
 
+    /// <summary>Keys reach nothing below a video either.</summary>
+    public bool HandleKey(KeyPress key) => true;
+
     private void DrawBars(DrawList list, RectF video)
     {
         var barWidth = video.Width / BarColors.Length;

@@ -1,5 +1,6 @@
 using Framework;
 using System.Globalization;
+using TripleZoo.Engine.Input;
 using TripleZoo.UI;
 using TripleZoo.UI.Widgets;
 
@@ -25,6 +26,8 @@ public sealed class AnimalAtlasPanel : UIPanelBase
     public override bool IsModal => true;
 
     public override bool IsBgClose => true;
+
+    public override GButton? ButtonForKey(KeyPress key) => PanelKeys.CloseOrConfirm(key, btnClose, null);
 
     public override void OnInitComps()
     {

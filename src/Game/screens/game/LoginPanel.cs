@@ -1,4 +1,5 @@
 using Sdk;
+using TripleZoo.Engine.Input;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Threading;
@@ -16,6 +17,8 @@ public sealed class LoginPanel : UIPanelBase
 
     public GButton btnLogin = null!;
     public GTextField textLogining = null!;
+
+    public override GButton? ButtonForKey(KeyPress key) => PanelKeys.CloseOrConfirm(key, null, btnLogin);
 
     public override void OnInitComps()
     {

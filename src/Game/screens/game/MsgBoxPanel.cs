@@ -1,4 +1,5 @@
 using Framework;
+using TripleZoo.Engine.Input;
 using TripleZoo.UI.Widgets;
 
 namespace Modules.Game;
@@ -27,15 +28,10 @@ public sealed class MsgBoxPanel : UIPanelBase
         Global.UI.OpenPanel(GamePanelNames.MsgBoxPanel, info);
     }
 
-    /// <summary>Opens the box with this record, its four texts shown in the player's language.</summary>
-    public static void Show(MsgBoxInfo info)
-    {
-        info.title = info.title.ToLanguage();
-        info.content = info.content?.ToLanguage();
-        info.sureBtnName = info.sureBtnName.ToLanguage();
-        info.closeBtnName = info.closeBtnName.ToLanguage();
-        Global.UI.OpenPanel(GamePanelNames.MsgBoxPanel, info);
-    }
+    /// <summary>Opens the box with this record; its texts are keys of the text table.</summary>
+    public static void Show(MsgBoxInfo info) => Global.UI.OpenPanel(GamePanelNames.MsgBoxPanel, info);
+
+    public override GButton? ButtonForKey(KeyPress key) => PanelKeys.CloseOrConfirm(key, btnClose, btnSure);
 
     public override void OnInitComps()
     {

@@ -2,6 +2,7 @@ using Framework;
 using System.Globalization;
 using System.Numerics;
 using Sdk;
+using TripleZoo.Engine.Input;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Graphics;
 using TripleZoo.Engine.Logging;
@@ -49,6 +50,8 @@ public sealed class SettingsPanel : UIPanelBase
     private (bool IsMute, int Volume) openedWith;
 
     public override bool IsModal => true;
+
+    public override GButton? ButtonForKey(KeyPress key) => PanelKeys.CloseOrConfirm(key, btnClose, null);
 
     public override void OnInitComps()
     {

@@ -1,5 +1,6 @@
 using Framework;
 using Hotfix.Modules;
+using TripleZoo.Engine.Input;
 using TripleZoo.Engine.Logging;
 using TripleZoo.UI.Widgets;
 
@@ -30,6 +31,14 @@ public sealed class ResultPanel : UIPanelBase
 
 
     public override bool IsModal => true;
+
+    /// <summary>Esc goes back home; Enter takes the way on that shows: continue, else the revive video, else restart.</summary>
+    public override GButton? ButtonForKey(KeyPress key) => key.Key switch
+    {
+        Key.Escape => btnBack,
+        Key.Enter or Key.Space => btnContinue.visible ? btnContinue : groupRevive.visible ? btnRevive : btnRestart,
+        _ => null,
+    };
 
     public override void OnInitComps()
     {
