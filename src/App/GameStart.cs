@@ -31,5 +31,6 @@ public static class GameStart
         var level = options.Level;
         GameBoot.Start(new FolderAssetSource(launch.BundlesRoot));
         if (level is { } id) _ = LevelShortcut.OpenWhenStarted(id);
+        if (LoginFrameExit.IsAsked) _ = LoginFrameExit.QuitWhenShown();
     }
 }

@@ -76,6 +76,8 @@ try
         Started = engine => GameStart.Start(engine, launch, options),
     });
     game.Run();
+    // Read by the start-up benchmark, which cannot see a child's peak after it has ended.
+    if (LoginFrameExit.IsAsked) log.Info($"peak memory: {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64} bytes");
     return game.ExitCode;
 }
 catch (Exception e)

@@ -13,16 +13,26 @@ using SystemClock = TripleZoo.Engine.Time.SystemClock;
 namespace TripleZoo.Engine.MonoGame;
 
 /// <summary>
-/// The desktop window hosting one <see cref="GameEngine"/>. Each MonoGame Update is one engine frame; each Draw
+/// The desktop window hosting one <see cref="GameEngine"/>. Each MonoGame Update is one engine frame; a Draw
 /// replays the latest frame's commands into a 9:16 viewport centred in the window, with black bars around it.
 /// </summary>
 /// <remarks>
 /// The engine is created in <see cref="LoadContent"/>, once the graphics device exists, and disposed with the game.
 /// The window's size, place and fullscreen state are kept in the engine's preferences. SIGINT and SIGTERM close
 /// the window as its close button does, after the frame that is running.
+/// A frame is drawn only when it would show something new: other draw commands than the last drawn frame, a moved
+/// or pressed mouse, a resized or re-activated window. After <see cref="IdleAfterFrames"/> such still frames the
+/// loop slows to <see cref="IdleFrameRate"/>; game time follows the clock, so it runs as before, only in larger steps.
+/// Frames go straight to the back buffer; only a screenshot run draws off-screen, so the saved pixels are the shown ones.
 /// </remarks>
 public sealed class DesktopGame : Game
 {
+    /// <summary>Still frames (nothing new to draw, no mouse change) before the loop slows down.</summary>
+    public const int IdleAfterFrames = 30;
+
+    /// <summary>Frames per second while still; the first change brings the game's own rate back.</summary>
+    public const int IdleFrameRate = 20;
+
     private readonly DesktopGameOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Logger _log;
@@ -37,6 +47,11 @@ public sealed class DesktopGame : Game
     private CursorShape _cursor = CursorShape.Arrow;
     private int _closeRequested;
     private readonly List<PosixSignalRegistration> _signals = new();
+    private int _ticks;
+    private int _stillFrames;
+    private bool _mustDraw = true;
+    private bool _finishAfterDraw;
+    private MouseState _lastMouse;
 
     public DesktopGame(DesktopGameOptions options)
     {
@@ -62,6 +77,9 @@ public sealed class DesktopGame : Game
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
+    /// <summary>GPU draw calls of the last drawn frame, the screenshot's copy not counted.</summary>
+    public long LastFrameDrawCalls { get; private set; }
+
     /// <summary>0 normally; 1 when the screenshot could not be saved.</summary>
     public int ExitCode { get; private set; }
 
@@ -84,7 +102,7 @@ public sealed class DesktopGame : Game
     protected override void LoadContent()
     {
         _batch = new SpriteBatch(GraphicsDevice);
-        _frame = new FrameTarget(GraphicsDevice);
+        if (_options.ScreenshotPath is not null) _frame = new FrameTarget(GraphicsDevice);
         _renderer = new MonoGameRenderer(GraphicsDevice, _options.FontFiles, _log);
         _input = new MonoGameInput(Window, () => _viewport);
         _engine = new GameEngine(new EngineOptions
@@ -120,24 +138,44 @@ public sealed class DesktopGame : Game
             RequestClose();
             return;
         }
-        FollowFrameRate(_engine.Application.TargetFrameRate);
         FollowTitle(_engine.Application.Title);
+        if (_finishAfterDraw)
+        {
+            // The backend skipped the last frame's draw (a hidden window): end without it.
+            Finish();
+            return;
+        }
         _engine.Tick();
         ShowCursor(_engine.Cursor);
         base.Update(gameTime);
-        if (_engine.Application.IsQuitRequested) Finish();
+        _ticks++;
+        if (_engine.Application.IsQuitRequested || _options.MaxFrames is { } max && _ticks >= max)
+        {
+            // The last frame is always drawn: a screenshot saves it, and a quit shows what led to it.
+            _finishAfterDraw = true;
+            _mustDraw = true;
+        }
+        var wake = MouseChanged() || _mustDraw || _renderer!.HasChanged;
+        _stillFrames = wake ? 0 : _stillFrames + 1;
+        FollowFrameRate(_stillFrames >= IdleAfterFrames ? Math.Min(IdleFrameRate, Rate(_engine)) : Rate(_engine));
+        if (!wake) SuppressDraw();
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        if (_batch is null || _frame is null || _renderer is null) return;
+        if (_batch is null || _renderer is null) return;
+        _mustDraw = false;
         var size = BackBufferSize();
-        _frame.Begin(size.X, size.Y);
-        _renderer.Draw(_batch, _viewport);
-        _frame.Present(_batch);
+        if (_frame is not null) _frame.Begin(size.X, size.Y);
+        else GraphicsDevice.SetRenderTarget(null);
+        var filled = _viewport.Width == size.X && _viewport.Height == size.Y;
+        GraphicsDevice.Clear(filled ? _renderer.Background : Microsoft.Xna.Framework.Color.Black);
+        _renderer.Draw(_batch, _viewport, fillBackground: !filled);
+        LastFrameDrawCalls = GraphicsDevice.Metrics.DrawCount;
+        _frame?.Present(_batch);
         base.Draw(gameTime);
         FramesDrawn++;
-        if (_options.MaxFrames is { } max && FramesDrawn >= max) Finish();
+        if (_finishAfterDraw) Finish();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -171,6 +209,7 @@ public sealed class DesktopGame : Game
 
     private void Finish()
     {
+        _log.Info($"frames: {_ticks} run, {FramesDrawn} drawn, the last in {LastFrameDrawCalls} draw calls");
         if (_options.ScreenshotPath is { } path && _frame is not null)
         {
             try
@@ -187,10 +226,13 @@ public sealed class DesktopGame : Game
         Exit();
     }
 
+    // A game asking for an unlimited rate still gets the idle rate while still.
+    private static int Rate(GameEngine engine) => engine.Application.TargetFrameRate > 0 ? engine.Application.TargetFrameRate : int.MaxValue;
+
     /// <summary>The game may change its frame rate while it runs.</summary>
     private void FollowFrameRate(int framesPerSecond)
     {
-        IsFixedTimeStep = framesPerSecond > 0;
+        IsFixedTimeStep = framesPerSecond is > 0 and < int.MaxValue;
         if (IsFixedTimeStep && TargetElapsedTime.Ticks != TimeSpan.TicksPerSecond / framesPerSecond)
             TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / framesPerSecond);
     }
@@ -210,6 +252,7 @@ public sealed class DesktopGame : Game
             _resizing = false;
         }
         UpdateViewport();
+        _mustDraw = true;
     }
 
     private void ShowCursor(CursorShape shape)
@@ -217,6 +260,21 @@ public sealed class DesktopGame : Game
         if (shape == _cursor) return;
         _cursor = shape;
         Mouse.SetCursor(shape == CursorShape.Hand ? MouseCursor.Hand : MouseCursor.Arrow);
+    }
+
+    private bool MouseChanged()
+    {
+        var mouse = Mouse.GetState(Window);
+        var changed = mouse != _lastMouse;
+        _lastMouse = mouse;
+        return changed;
+    }
+
+    // The window's contents may have been lost while it was covered or minimised.
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        _mustDraw = true;
+        base.OnActivated(sender, args);
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -237,6 +295,7 @@ public sealed class DesktopGame : Game
             _resizing = false;
         }
         UpdateViewport();
+        _mustDraw = true;
     }
 
     private void UpdateViewport()

@@ -38,9 +38,13 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     /// <summary>Frames the engine has handed over so far.</summary>
     public int FramesRendered { get; private set; }
 
+    /// <summary>Whether a frame handed over since the last <see cref="Draw"/> differs from the one drawn then.</summary>
+    public bool HasChanged { get; private set; } = true;
+
     public void Render(DrawList commands, Color background)
     {
         var source = commands.Commands;
+        if (!HasChanged && (background != _background || !source.SequenceEqual(_frame.AsSpan(0, _count)))) HasChanged = true;
         if (_frame.Length < source.Length) _frame = new DrawCommand[Math.Max(source.Length, _frame.Length * 2)];
         // Clear the tail too so the last frame's textures and strings are not kept alive.
         if (_count > source.Length) Array.Clear(_frame, source.Length, _count - source.Length);
@@ -52,13 +56,21 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
     public Vector2 MeasureText(string text, float fontSize) => _fonts.Measure(text, fontSize);
 
-    /// <summary>Draws the latest frame into <paramref name="viewport"/> of the current render target; the rest is left as it is.</summary>
-    public void Draw(SpriteBatch batch, Rectangle viewport)
+    /// <summary>The latest frame's background, opaque.</summary>
+    public Microsoft.Xna.Framework.Color Background => Colors.Opaque(_background);
+
+    /// <summary>
+    /// Draws the latest frame into <paramref name="viewport"/> of the current render target; the rest is left as it
+    /// is. <paramref name="fillBackground"/> false when the caller has already cleared the viewport to <see cref="Background"/>.
+    /// </summary>
+    public void Draw(SpriteBatch batch, Rectangle viewport, bool fillBackground = true)
     {
+        HasChanged = false;
         Begin(batch, viewport);
         var origin = new XnaVector2(viewport.X, viewport.Y);
         // Filled as a quad rather than cleared: only the viewport gets the background, the bars keep theirs.
-        batch.Draw(_white, origin, null, Colors.Opaque(_background), 0f, XnaVector2.Zero, new XnaVector2(viewport.Width, viewport.Height), SpriteEffects.None, 0f);
+        if (fillBackground)
+            batch.Draw(_white, origin, null, Background, 0f, XnaVector2.Zero, new XnaVector2(viewport.Width, viewport.Height), SpriteEffects.None, 0f);
         for (var i = 0; i < _count; i++)
         {
             ref readonly var c = ref _frame[i];
