@@ -5,21 +5,9 @@ using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.MonoGame;
 using TripleZoo.Engine.Storage;
 
-AppOptions options;
-try
-{
-    options = CommandLine.Parse(args);
-}
-catch (CommandLineException e)
-{
-    Console.Error.WriteLine($"TripleZoo: {e.Message}; see --help");
-    return 2;
-}
-if (options.ShowHelp)
-{
-    Console.WriteLine(CommandLine.HelpText);
-    return 0;
-}
+var assetsRoot = AppPaths.FindAssetsRoot();
+if (CommandLine.Check(args, assetsRoot is null ? null : Path.Combine(assetsRoot, "Bundles"), Console.Out, Console.Error, out var options) is { } exitCode)
+    return exitCode;
 
 string dataDirectory;
 try
@@ -35,7 +23,6 @@ using var logFile = new FileSink(dataDirectory);
 var log = new Logger([new ConsoleSink(), logFile]);
 log.Info("Triple Zoo starting");
 
-var assetsRoot = AppPaths.FindAssetsRoot();
 if (assetsRoot is null)
 {
     log.Error($"no assets folder found next to the executable ({AppContext.BaseDirectory}) or in the source tree");
