@@ -7,7 +7,7 @@ public class AnimalFramesTests
     public static TheoryData<int> AnimalIds()
     {
         var data = new TheoryData<int>();
-        for (var id = 1001; id <= 1020; id++)
+        for (var id = 1001; id <= 1032; id++)
             data.Add(id);
         return data;
     }

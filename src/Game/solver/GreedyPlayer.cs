@@ -1,4 +1,4 @@
-namespace TripleZoo.LevelLab;
+namespace TripleZoo.Game.Solver;
 
 /// <summary>
 /// A careful player: takes the free card whose animal is twice in the bar, else once, else the one that frees the most

@@ -1,4 +1,4 @@
-namespace TripleZoo.LevelLab;
+namespace TripleZoo.Game.Solver;
 
 /// <summary>
 /// Decides whether a deal can be won within the seven-spot bar without helpers: a depth-first search over the free
@@ -13,6 +13,8 @@ public sealed class DealSolver
     private BoardModel _model = null!;
     private CardSet _picked;
     private long _nodes;
+    private int _depth;
+    private int _firstPick = -1;
 
     public DealSolver(long nodeBudget)
     {
@@ -23,6 +25,9 @@ public sealed class DealSolver
     /// <summary>States explored by the last <see cref="Solve"/>.</summary>
     public long Nodes => _nodes;
 
+    /// <summary>The first pick of the winning line the last <see cref="Solve"/> found; -1 when it found none.</summary>
+    public int FirstPick => _firstPick;
+
     public SolveOutcome Solve(Deal deal)
     {
         if (deal.CardCount > CardSet.Capacity)
@@ -30,6 +35,8 @@ public sealed class DealSolver
         _model = new BoardModel(deal);
         _picked = default;
         _nodes = 0;
+        _depth = 0;
+        _firstPick = -1;
         _dead.Clear();
         var won = Search();
         if (won is null) return SolveOutcome.Undecided;
@@ -46,9 +53,12 @@ public sealed class DealSolver
         {
             _model.Pick(card);
             _picked.Toggle(card);
+            _depth++;
             var won = Search();
+            _depth--;
             _model.Unpick();
             _picked.Toggle(card);
+            if (won == true && _depth == 0) _firstPick = card;
             if (won != false) return won;
         }
         _dead.Add(_picked);

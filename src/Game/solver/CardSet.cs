@@ -1,4 +1,4 @@
-namespace TripleZoo.LevelLab;
+namespace TripleZoo.Game.Solver;
 
 /// <summary>A set of up to 256 card numbers as a value, the search's key for a board state.</summary>
 public struct CardSet : IEquatable<CardSet>

@@ -1,4 +1,4 @@
-namespace TripleZoo.LevelLab;
+namespace TripleZoo.Game.Solver;
 
 public enum SolveOutcome
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TripleZoo.LevelLab;
+namespace TripleZoo.Game.Solver;
 
 /// <summary>
 /// A deal played without frames, by the board's rules: a free card goes to the end of the bar; on arrival the triple
@@ -45,6 +45,13 @@ public sealed class BoardModel
         _kind = deal.Animals.Select(a => kinds.IndexOf(a)).ToArray();
         _inBar = new int[kinds.Count];
         BoardCount = n;
+        foreach (var card in deal.Bar)
+        {
+            _onBoard[card] = false;
+            BoardCount--;
+            _bar[BarCount++] = card;
+            if (++_inBar[_kind[card]] == 3) EliminateTriple(_kind[card]);
+        }
     }
 
     public Deal Deal => _deal;

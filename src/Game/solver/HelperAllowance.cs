@@ -1,6 +1,6 @@
 using Modules;
 
-namespace TripleZoo.LevelLab;
+namespace TripleZoo.Game.Solver;
 
 /// <summary>The helping actions a player may use per life and whether one revive is allowed, as the global record sets them.</summary>
 public sealed record HelperAllowance(int Removes, int Undos, int Resets, bool Revive)
