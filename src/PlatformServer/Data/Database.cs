@@ -46,11 +46,15 @@ public sealed class Database
         return connection;
     }
 
-    /// <summary>Runs <paramref name="work"/> in one transaction that holds the write lock from its start; commits when it returns true.</summary>
+    /// <summary>
+    /// Runs <paramref name="work"/> in one transaction; commits when it returns true. SQLite's takes the write lock at
+    /// its start; PostgreSQL's reads committed data, so a conditional UPDATE waits for a concurrent one and then sees
+    /// its result instead of failing with a serialisation error.
+    /// </summary>
     public async Task<T> InTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<(bool Commit, T Result)>> work)
     {
         await using var connection = await OpenAsync();
-        await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.Serializable);
+        await using var transaction = await connection.BeginTransactionAsync(IsPostgres ? IsolationLevel.ReadCommitted : IsolationLevel.Serializable);
         var (commit, result) = await work(connection, transaction);
         if (commit) await transaction.CommitAsync();
         else await transaction.RollbackAsync();
