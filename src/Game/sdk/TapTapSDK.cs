@@ -2,6 +2,7 @@ using Main;
 using Sdk;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
+using TripleZoo.Engine.State;
 using TripleZoo.Engine.Threading;
 using TripleZoo.Platform.Tap;
 
@@ -53,7 +54,8 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
     /// Shows the game's message box: content, confirm action, confirm caption, title; the box's return button only
     /// closes it. Null until the game's screens connect it: then the box is logged, and a quitting answer quits.
     /// </summary>
-    public static Action<string, Action, string, string>? ShowMessageBox { get; set; }
+    public static Action<string, Action, string, string>? ShowMessageBox { get => ShowMessageBoxSlot.Value; set => ShowMessageBoxSlot.Value = value; }
+    private static readonly EngineLocal<Action<string, Action, string, string>?> ShowMessageBoxSlot = new(() => null);
 
     public string? Username => loginResponse?.name;
 
@@ -271,7 +273,7 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
             Name = loginResponse?.name ?? "",
             Summary = ArchiveSummary,
             GameFilePath = gameFilePath,
-            ModifiedAt = DateTime.Now,
+            ModifiedAt = GameEngine.Current.WallClock.Now,
         };
         currentUserGameSave = save;
         await save.Save();

@@ -7,7 +7,6 @@ using TripleZoo.UI.Widgets;
 namespace TripleZoo.Game.Tests.Screens;
 
 /// <summary>The screens' animal pictures: the "Animals" package and the loader helpers.</summary>
-[Collection("Engine")]
 public sealed class MapAnimalPicturesTests : IDisposable
 {
     private readonly GameTestHost _host = new();

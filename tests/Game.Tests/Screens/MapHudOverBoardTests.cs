@@ -6,7 +6,6 @@ using MainPanel = Modules.Map.MainPanel;
 namespace TripleZoo.Game.Tests.Screens;
 
 /// <summary>The board's screen over the first scene's board: it must leave the cards to the player's taps.</summary>
-[Collection("Engine")]
 public sealed class MapHudOverBoardTests : IDisposable
 {
     private readonly BoardHost _b = new();
@@ -23,7 +22,6 @@ public sealed class MapHudOverBoardTests : IDisposable
     [MemberData(nameof(Spots))]
     public void ACardAnywhereOnTheBoardTakesATapThroughTheOpenHud(float x, float y)
     {
-        MapScreenHost.ForgetPanels();
         var cards = _b.BuildRow(BoardHost.Cat, BoardHost.Dog);
         _b.LayOut(Enumerable.Range(0, _b.Board.cardViews.Count).Select(i => i == 0 ? new Vector2(x, y) : new Vector2(-50, -50)).ToArray());
         _b.Host.Engine.RunOnMain(() => Global.UI.InitPanelInfos(MapPanelNames.Panels));

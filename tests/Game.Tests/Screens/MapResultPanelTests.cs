@@ -4,7 +4,6 @@ using ResultPanel = Modules.Map.ResultPanel;
 namespace TripleZoo.Game.Tests.Screens;
 
 /// <summary>The result screen after a win, a first loss and a loss after the revive, and its buttons.</summary>
-[Collection("Engine")]
 public sealed class MapResultPanelTests : IDisposable
 {
     private const int Level3 = 10002;
