@@ -44,10 +44,10 @@ public sealed class EngineStateTests
 
         second.StartGame();
         var player2 = PlatformLogin.NewPlayer(second, "第二位");
-        second.Engine.RunOnMain(() => Global.Data.Set(0, player2));
+        second.Engine.RunOnMain(() => Global.Data!.Set(0, player2));
 
         Assert.Equal("提示", Global.Config.CfgGlobal!.SettingsExitmapTitle);
-        Assert.Equal("第二位", Global.Data.Get<LoginResponse>(0)!.name);
+        Assert.Equal("第二位", Global.Data!.Get<LoginResponse>(0)!.name);
         Assert.NotEqual(firstUid, player2.uid);
     }
 

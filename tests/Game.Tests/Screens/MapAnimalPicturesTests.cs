@@ -22,7 +22,7 @@ public sealed class MapAnimalPicturesTests : IDisposable
         Common.SetAnimalSprite(loader, 1001);
         var package = UIPackage.GetByName("Animals")!;
         var frames = Directory.GetFiles(Path.Combine(GameTestHost.BundlesRoot, "Atlas", "Animals"), "*.png")
-            .Select(Path.GetFileNameWithoutExtension).Order().ToArray();
+            .Select(f => Path.GetFileNameWithoutExtension(f)!).Order().ToArray();
         Assert.Equal(Global.Config.GetAllCfg<CfgAnimal>().Count * 3, frames.Length);
         Assert.Equal(frames, package.items.Select(i => i.name).Order().ToArray());
         foreach (var frame in frames)

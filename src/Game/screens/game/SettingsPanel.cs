@@ -93,7 +93,7 @@ public sealed class SettingsPanel : UIPanelBase
         btnExitMap.title = MapData.battleMode == 1 ? "结束闯关" : "结束挑战";
         if (Global.Data.Get<LoginResponse>(0) is { } login)
         {
-            textUsername.text = login.name;
+            textUsername.text = login.name ?? "";
             SetUserIcon(login.headUrl);
         }
     }
