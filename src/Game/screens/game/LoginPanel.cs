@@ -1,3 +1,4 @@
+using Framework;
 using Sdk;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
@@ -19,8 +20,8 @@ public sealed class LoginPanel : UIPanelBase
 
     public override void OnInitComps()
     {
-        btnLogin = Comp.GetChild("btnLogin")!.asButton!;
-        textLogining = Comp.GetChild("textLogining")!.asTextField!;
+        btnLogin = PanelChildren.Get<GButton>(Comp, nameof(btnLogin));
+        textLogining = PanelChildren.Get<GTextField>(Comp, nameof(textLogining));
     }
 
     public override void OnInitCompsCompleted() => btnLogin.onClick.Add(OnLoginBtnClick);
