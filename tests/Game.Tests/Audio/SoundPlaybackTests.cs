@@ -109,8 +109,14 @@ public class SoundPlaybackTests
         SoundManager.AddSound(TestWav.Clip(3), "late");
 
         var source = SoundManager.Play("late", 0, 2)!.currentSource!;
-        t.Step(64);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(2f, source.Time);
 
+        // Half a second in, it plays two and a half seconds into the clip; its last second ends it.
+        t.Step(32);
+        Assert.True(source.IsPlaying);
+        Assert.InRange(source.Time, 2.5f - 1f / 64f, 2.5f + 1f / 64f);
+        t.Step(32);
         Assert.False(source.IsPlaying);
     }
 

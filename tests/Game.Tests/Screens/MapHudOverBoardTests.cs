@@ -34,4 +34,27 @@ public sealed class MapHudOverBoardTests : IDisposable
         _b.Tap(cards[0]);
         Assert.DoesNotContain(cards[0], _b.Board.cardViews);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACardTapReachesTheBoardOnlyWhileNoModalPanelShows(bool resultShowing)
+    {
+        var cards = _b.BuildRow(BoardHost.Cat, BoardHost.Dog);
+        _b.Host.Engine.RunOnMain(() => Global.UI.InitPanelInfos(MapPanelNames.Panels));
+        if (resultShowing)
+        {
+            Task open = null!;
+            _b.Host.Engine.RunOnMain(() => open = Global.UI.OpenPanelAsync(MapPanelNames.ResultPanel, new MapData { isWin = false }));
+            _b.Host.StepUntil(() => open.IsCompleted, 60);
+            _b.Host.Step(3);
+            Assert.True(TripleZoo.UI.GRoot.inst.IsModalShowing);
+        }
+
+        _b.Tap(cards[0]);
+        _b.Host.Step(30);
+
+        Assert.Equal(!resultShowing, !_b.Board.cardViews.Contains(cards[0]));
+        Assert.Equal(resultShowing ? 0 : 1, _b.Board.slot.slotList.Count);
+    }
 }
