@@ -7,6 +7,7 @@ using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Net;
 using TripleZoo.Engine.Platform;
 using TripleZoo.Engine.Scene;
+using TripleZoo.Engine.State;
 using TripleZoo.Engine.Storage;
 using TripleZoo.Engine.Threading;
 using TripleZoo.Engine.Time;
@@ -55,6 +56,7 @@ public sealed class GameEngine : IDisposable
         Input = options.Input ?? new ScriptedInput();
         AudioOutput = options.Audio ?? new SilentAudioOutput();
         _clock = options.Clock ?? new FixedStepClock();
+        WallClock = options.WallClock ?? SystemWallClock.Instance;
         Assets = options.Assets ?? new NoAssets();
         BuiltInResources = options.BuiltInResources ?? new NoAssets();
         Log = options.Log ?? new Logger([new ConsoleSink()]);
@@ -89,6 +91,8 @@ public sealed class GameEngine : IDisposable
     public IRenderer Renderer { get; }
     public IInputSource Input { get; }
     public IAudioOutput AudioOutput { get; }
+    /// <summary>The local date and time of day; the only source of it for game and platform code.</summary>
+    public IWallClock WallClock { get; }
     /// <summary>Where documents and their assets come from; an asset package system replaces it when it starts.</summary>
     public IAssetResolver Assets { get; set; }
     public IAssetResolver BuiltInResources { get; }
@@ -101,6 +105,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>How the pointer should look after the latest frame; the window backend shows it.</summary>
     public CursorShape Cursor => _pointer.Cursor;
+
+    /// <summary>The class-wide stores of the layers above the core, kept with this engine.</summary>
+    public EngineSlots Slots { get; } = new();
 
     public string DataDirectory
     {

@@ -3,6 +3,7 @@ using TripleZoo.Engine;
 using TripleZoo.Engine.Audio;
 using TripleZoo.Engine.Graphics;
 using TripleZoo.Engine.Scene;
+using TripleZoo.Engine.State;
 
 namespace TripleZoo.UI;
 
@@ -19,7 +20,7 @@ public sealed class GRoot : GComponent
     /// <summary>Above other screen layers, so the UI is the first to be asked about a press.</summary>
     public const int LayerOrder = 100;
 
-    private static GRoot? _inst;
+    private static readonly EngineLocal<GRoot?> Inst = new((GRoot?)null);
 
     private readonly GameEngine _engine;
     private readonly RootLayer _layer;
@@ -50,9 +51,9 @@ public sealed class GRoot : GComponent
     {
         get
         {
-            var engine = GameEngine.Current;
-            if (_inst is null || _inst._engine != engine) _inst = new GRoot(engine);
-            return _inst;
+            var root = Inst.Value;
+            if (root is null) Inst.Value = root = new GRoot(GameEngine.Current);
+            return root;
         }
     }
 

@@ -2,6 +2,7 @@ using System.Text;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Headless;
 using TripleZoo.Engine.Logging;
+using TripleZoo.Testing;
 
 namespace TripleZoo.Assets.Tests;
 
@@ -11,12 +12,12 @@ public sealed class BadPatchInputTests : IDisposable
     private static readonly byte[] Table = Encoding.UTF8.GetBytes("new table contents");
     private readonly string _work = Path.Combine(Path.GetTempPath(), "triplezoo-bad-" + Guid.NewGuid().ToString("N"));
     private readonly ScriptedServer _server = new();
-    private readonly GameEngine _engine;
+    private readonly TestEngineHost _host;
     private readonly AssetPackage _package;
 
     public BadPatchInputTests()
     {
-        _engine = new GameEngine(new EngineOptions { DataDirectory = Path.Combine(_work, "data"), Log = new Logger([new MemorySink()]) });
+        _host = new TestEngineHost(dataDirectory: Path.Combine(_work, "data"));
         var started = AssetPackage.InitializeAsync(new HostPlayModeParameters
         {
             BuiltIn = new MemoryAssetSource().Add("Config/T.bytes", "old"),
@@ -31,7 +32,7 @@ public sealed class BadPatchInputTests : IDisposable
 
     public void Dispose()
     {
-        _engine.Dispose();
+        _host.Dispose();
         _server.Dispose();
         if (Directory.Exists(_work)) Directory.Delete(_work, recursive: true);
     }
@@ -113,7 +114,7 @@ public sealed class BadPatchInputTests : IDisposable
         var errors = new List<string>();
         downloader.OnDownloadErrorCallback = (name, _) => errors.Add(name);
         downloader.OnDownloadProgressCallback = (_, _, _, _) => progressCalls++;
-        _engine.RunOnMain(downloader.BeginDownload);
+        _host.Engine.RunOnMain(downloader.BeginDownload);
         StepUntil(() => downloader.IsDone);
 
         Assert.True(downloader.Status == OperationStatus.Failed, why);
@@ -151,15 +152,10 @@ public sealed class BadPatchInputTests : IDisposable
     private T Run<T>(Func<T> start) where T : AssetOperation
     {
         T? operation = null;
-        _engine.RunOnMain(() => operation = start());
+        _host.Engine.RunOnMain(() => operation = start());
         StepUntil(() => operation!.IsDone);
         return operation!;
     }
 
-    private void StepUntil(Func<bool> condition)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && watch.Elapsed.TotalSeconds < 30) _engine.Tick();
-        Assert.True(condition(), "not reached within 30 s");
-    }
+    private void StepUntil(Func<bool> condition) => _host.StepUntil(condition, realSeconds: 30);
 }

@@ -17,7 +17,7 @@ public sealed class GameSaveTests : IDisposable
     {
         var local = Path.Combine(_host.DataDirectory, "local.txt");
         File.WriteAllText(local, text);
-        var save = new TapGameSave { Name = "saver", GameFilePath = local, ModifiedAt = DateTime.Now };
+        var save = new TapGameSave { Name = "saver", GameFilePath = local, ModifiedAt = _host.WallClock.Now };
         await _host.Run(save.Save);
         return save;
     }

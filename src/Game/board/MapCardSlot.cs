@@ -1,5 +1,6 @@
 using System.Numerics;
 using Modules;
+using TripleZoo.Engine.State;
 using TripleZoo.Engine.Tweening;
 
 /// <summary>
@@ -12,7 +13,8 @@ public sealed class MapCardSlot
     public const float FlightSeconds = 0.2f;
 
     /// <summary>The centre of spot 0 in the board root's frame.</summary>
-    public static Vector2 slotStartPos = new(-0.7f, -3.1f);
+    public static Vector2 slotStartPos { get => SlotStartPosSlot.Value; set => SlotStartPosSlot.Value = value; }
+    private static readonly EngineLocal<Vector2> SlotStartPosSlot = new(() => new Vector2(-0.7f, -3.1f));
 
     /// <summary>The cards in the bar, oldest first; index i is shown at spot i.</summary>
     public readonly List<MapCardView> slotList = new(SpotCount);

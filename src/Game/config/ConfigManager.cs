@@ -1,4 +1,5 @@
 using Modules;
+using TripleZoo.Engine.State;
 
 namespace Framework;
 
@@ -8,7 +9,8 @@ namespace Framework;
 /// </summary>
 public sealed class ConfigManager : BaseManager, IConfigManager
 {
-    private static readonly Dictionary<Type, OrderedDictionary<int, IConfig>> _cfgTableDic = new();
+    private static Dictionary<Type, OrderedDictionary<int, IConfig>> _cfgTableDic => CfgTableDicSlot.Value;
+    private static readonly EngineLocal<Dictionary<Type, OrderedDictionary<int, IConfig>>> CfgTableDicSlot = new(() => new Dictionary<Type, OrderedDictionary<int, IConfig>>());
 
     public CfgGlobal? CfgGlobal { get; private set; }
 
@@ -32,9 +34,6 @@ public sealed class ConfigManager : BaseManager, IConfigManager
         foreach (var type in _cfgTableDic.Keys.ToArray()) ReloadTable(type, _cfgTableDic[type]);
         InitCfgGlobal();
     }
-
-    /// <summary>Drops every cached table; the tables are class-wide, so a new run in the same process starts clean.</summary>
-    internal static void ClearTables() => _cfgTableDic.Clear();
 
     private static ByteBuf? LoadByteBuf(Type type)
     {

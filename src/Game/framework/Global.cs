@@ -3,6 +3,7 @@ using Hotfix;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Scene;
+using TripleZoo.Engine.State;
 
 /// <summary>
 /// The game root on the persistent object "Global": adds the framework managers in their fixed order, runs their two
@@ -11,16 +12,26 @@ using TripleZoo.Engine.Scene;
 /// </summary>
 public sealed class Global : Component
 {
-    private static GameSettings? _startSettings;
+    private static GameSettings? _startSettings { get => StartSettingsSlot.Value; set => StartSettingsSlot.Value = value; }
+    private static readonly EngineLocal<GameSettings?> StartSettingsSlot = new(() => null);
 
-    public static GameSettings Settings { get; private set; } = null!;
-    public static IEventManager Event { get; private set; } = null!;
-    public static ILanguageManager Language { get; private set; } = null!;
-    public static IAssetManager Asset { get; private set; } = null!;
-    public static IConfigManager Config { get; private set; } = null!;
-    public static IUIManager UI { get; private set; } = null!;
-    public static ISaveManager Save { get; private set; } = null!;
-    public static IDataManager Data { get; private set; } = null!;
+    public static GameSettings Settings { get => SettingsSlot.Value; private set => SettingsSlot.Value = value; }
+
+    private static readonly EngineLocal<GameSettings> SettingsSlot = new(() => null!);
+    public static IEventManager Event { get => EventSlot.Value; private set => EventSlot.Value = value; }
+    private static readonly EngineLocal<IEventManager> EventSlot = new(() => null!);
+    public static ILanguageManager Language { get => LanguageSlot.Value; private set => LanguageSlot.Value = value; }
+    private static readonly EngineLocal<ILanguageManager> LanguageSlot = new(() => null!);
+    public static IAssetManager Asset { get => AssetSlot.Value; private set => AssetSlot.Value = value; }
+    private static readonly EngineLocal<IAssetManager> AssetSlot = new(() => null!);
+    public static IConfigManager Config { get => ConfigSlot.Value; private set => ConfigSlot.Value = value; }
+    private static readonly EngineLocal<IConfigManager> ConfigSlot = new(() => null!);
+    public static IUIManager UI { get => UISlot.Value; private set => UISlot.Value = value; }
+    private static readonly EngineLocal<IUIManager> UISlot = new(() => null!);
+    public static ISaveManager Save { get => SaveSlot.Value; private set => SaveSlot.Value = value; }
+    private static readonly EngineLocal<ISaveManager> SaveSlot = new(() => null!);
+    public static IDataManager Data { get => DataSlot.Value; private set => DataSlot.Value = value; }
+    private static readonly EngineLocal<IDataManager> DataSlot = new(() => null!);
 
     /// <summary>Completes when the start-up routine has ended, whether it reached the game's start-up step or stopped on an error.</summary>
     public Task? StartUp { get; private set; }

@@ -3,6 +3,8 @@ using Modules.Game;
 using Sdk;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
+using TripleZoo.Engine.State;
+using TripleZoo.Engine.Threading;
 using TripleZoo.Platform.Tap;
 
 /// <summary>
@@ -53,7 +55,8 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
     /// Shows the game's message box with these texts and actions. Null until the game's screens connect it: then the
     /// box is logged, and a quitting answer quits.
     /// </summary>
-    public static Action<MsgBoxInfo>? ShowMessageBox { get; set; }
+    public static Action<MsgBoxInfo>? ShowMessageBox { get => ShowMessageBoxSlot.Value; set => ShowMessageBoxSlot.Value = value; }
+    private static readonly EngineLocal<Action<MsgBoxInfo>?> ShowMessageBoxSlot = new(() => null);
 
     public string? Username => loginResponse?.name;
 
@@ -325,7 +328,7 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
             Name = loginResponse?.name ?? "",
             Summary = ArchiveSummary,
             GameFilePath = gameFilePath,
-            ModifiedAt = DateTime.Now,
+            ModifiedAt = GameEngine.Current.WallClock.Now,
         };
         try
         {

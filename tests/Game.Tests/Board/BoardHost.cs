@@ -15,7 +15,6 @@ internal sealed class BoardHost : IDisposable
 
     public BoardHost()
     {
-        SoundManager.ResetClassState();
         Host.StartGame();
         Host.Engine.RunOnMain(() => Host.Engine.Scenes.Instantiate("Prefabs/SoundManager"));
         Board = SceneObject.FindInScenes("Board")!.GetComponent<MapGenerator>()!;

@@ -1,3 +1,4 @@
+using Framework;
 using Sdk;
 using TripleZoo.Engine.Input;
 using TripleZoo.Engine;
@@ -22,8 +23,8 @@ public sealed class LoginPanel : UIPanelBase
 
     public override void OnInitComps()
     {
-        btnLogin = Comp.GetChild("btnLogin")!.asButton!;
-        textLogining = Comp.GetChild("textLogining")!.asTextField!;
+        btnLogin = PanelChildren.Get<GButton>(Comp, nameof(btnLogin));
+        textLogining = PanelChildren.Get<GTextField>(Comp, nameof(textLogining));
     }
 
     public override void OnInitCompsCompleted() => btnLogin.onClick.Add(OnLoginBtnClick);

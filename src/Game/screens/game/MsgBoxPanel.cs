@@ -35,10 +35,10 @@ public sealed class MsgBoxPanel : UIPanelBase
 
     public override void OnInitComps()
     {
-        textTitle = Comp.GetChild("textTitle")!.asTextField!;
-        textContent = Comp.GetChild("textContent")!.asTextField!;
-        btnClose = Comp.GetChild("btnClose")!.asButton!;
-        btnSure = Comp.GetChild("btnSure")!.asButton!;
+        textTitle = PanelChildren.Get<GTextField>(Comp, nameof(textTitle));
+        textContent = PanelChildren.Get<GTextField>(Comp, nameof(textContent));
+        btnClose = PanelChildren.Get<GButton>(Comp, nameof(btnClose));
+        btnSure = PanelChildren.Get<GButton>(Comp, nameof(btnSure));
     }
 
     public override void OnInitCompsCompleted()

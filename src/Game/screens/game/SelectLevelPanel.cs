@@ -1,5 +1,6 @@
 using System.Globalization;
 using TripleZoo.Engine.Input;
+using Framework;
 using TripleZoo.UI;
 using TripleZoo.UI.Widgets;
 
@@ -33,14 +34,14 @@ public sealed class SelectLevelPanel : UIPanelBase
 
     public override void OnInitComps()
     {
-        btnClose = Comp.GetChild("btnClose")!.asButton!;
-        textLevel = Comp.GetChild("textLevel")!.asTextField!;
-        textStarCount = Comp.GetChild("textStarCount")!.asTextField!;
-        imgUpPage = Comp.GetChild("imgUpPage")!.asLoader!;
-        imgDownPage = Comp.GetChild("imgDownPage")!.asLoader!;
-        textDownLevel = Comp.GetChild("textDownLevel")!.asTextField!;
-        textUpLevel = Comp.GetChild("textUpLevel")!.asTextField!;
-        paths = Comp.GetChild("n34")!.asCom!;
+        btnClose = PanelChildren.Get<GButton>(Comp, nameof(btnClose));
+        textLevel = PanelChildren.Get<GTextField>(Comp, nameof(textLevel));
+        textStarCount = PanelChildren.Get<GTextField>(Comp, nameof(textStarCount));
+        imgUpPage = PanelChildren.Get<GLoader>(Comp, nameof(imgUpPage));
+        imgDownPage = PanelChildren.Get<GLoader>(Comp, nameof(imgDownPage));
+        textDownLevel = PanelChildren.Get<GTextField>(Comp, nameof(textDownLevel));
+        textUpLevel = PanelChildren.Get<GTextField>(Comp, nameof(textUpLevel));
+        paths = PanelChildren.Get<GComponent>(Comp, "n34");
     }
 
     public override void OnInitCompsCompleted()
@@ -48,7 +49,7 @@ public sealed class SelectLevelPanel : UIPanelBase
         btnClose.onClick.Add(Close);
         imgUpPage.onClick.Add(OnUpPageBtnClick);
         imgDownPage.onClick.Add(OnDownPageBtnClick);
-        var slots = Comp.GetChild("n23")!.asCom!;
+        var slots = PanelChildren.Get<GComponent>(Comp, "n23");
         levelItems = new SelectLevelItem[slots.numChildren];
         for (var i = 0; i < slots.numChildren; i++)
         {

@@ -1,3 +1,4 @@
+using Framework;
 using Main;
 using TripleZoo.Engine.Input;
 using TripleZoo.Engine;
@@ -19,9 +20,9 @@ public sealed class UserAgreementPanel : UIPanelBase
 
     public override void OnInitComps()
     {
-        richtextContent = Comp.GetChild("richtextContent")!.asRichTextField!;
-        btnSure = Comp.GetChild("btnSure")!.asButton!;
-        loaderNo = Comp.GetChild("loaderNo")!.asLoader!;
+        richtextContent = PanelChildren.Get<GRichTextField>(Comp, nameof(richtextContent));
+        btnSure = PanelChildren.Get<GButton>(Comp, nameof(btnSure));
+        loaderNo = PanelChildren.Get<GLoader>(Comp, nameof(loaderNo));
     }
 
     public override void OnInitCompsCompleted()

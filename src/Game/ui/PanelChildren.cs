@@ -1,7 +1,8 @@
 using TripleZoo.UI;
 
-namespace Modules.Map;
+namespace Framework;
 
+/// <summary>How every panel binds its children: by name and kind, failing with the panel and child named.</summary>
 internal static class PanelChildren
 {
     /// <exception cref="InvalidOperationException">The package's component has no such child of that kind: a broken package.</exception>
