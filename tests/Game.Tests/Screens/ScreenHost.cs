@@ -3,6 +3,7 @@ using Framework;
 using Main;
 using Modules;
 using TripleZoo.Engine.Json;
+using TripleZoo.Engine.Platform;
 using TripleZoo.UI;
 
 namespace TripleZoo.Game.Tests.Screens;
@@ -15,13 +16,14 @@ internal sealed class ScreenHost : IDisposable
 {
     /// <param name="dataDirectory">A data directory of an earlier run, to start again on the same device.</param>
     /// <param name="withSound">Starts with the boot scene's sound manager, so that the music plays.</param>
-    public ScreenHost(string? dataDirectory = null, bool withSound = false)
+    /// <param name="language">The device's language.</param>
+    public ScreenHost(string? dataDirectory = null, bool withSound = false, SystemLanguage language = SystemLanguage.ChineseSimplified)
     {
         WithSound = withSound;
         SoundManager.ResetClassState();
         MapData.isBattling = false;
         MapData.battleMode = 0;
-        Host = new GameTestHost(dataDirectory: dataDirectory, openUrl: uri =>
+        Host = new GameTestHost(language: language, dataDirectory: dataDirectory, openUrl: uri =>
         {
             Opened.Add(uri.AbsoluteUri);
             return true;
