@@ -150,6 +150,20 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(text.Lines.Count, _t.Renderer.LastFrame.Count(c => c.Kind == DrawKind.Text));
     }
 
+    [Theory]
+    [InlineData("一二三。四", 60, new[] { "一二", "三。四" })]
+    [InlineData("一二三，", 60, new[] { "一二", "三，" })]
+    [InlineData("Check the network.", 110, new[] { "Check the", "network." })]
+    public void AClosingMarkNeverStartsALineAndEnglishBreaksAtBlanks(string content, float width, string[] lines)
+    {
+        var text = Add<TextWidget>("Content", default, new Vector2(width, 200));
+        text.FontSize = 20;
+        text.Text = content;
+        _t.Step();
+
+        Assert.Equal(lines, text.Lines);
+    }
+
     private static Vector2 Centre(Widget widget)
     {
         var r = widget.ScreenRect;
