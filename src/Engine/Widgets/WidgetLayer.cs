@@ -41,11 +41,14 @@ public sealed class WidgetLayer : Component, IScreenLayer
 
     private Screen CurrentScreen => _screen ?? Engine.Screen;
 
-    public RectF ToScreen(RectF reference)
+    public RectF ToScreen(RectF reference) => ToScreen(CurrentScreen, reference);
+
+    /// <summary>Where a reference rectangle lies on a screen of this size, for any layer.</summary>
+    public static RectF ToScreen(Screen screen, RectF reference)
     {
-        var scale = Scale;
-        var offsetX = (CurrentScreen.Width - ReferenceWidth * scale) / 2;
-        var offsetY = (CurrentScreen.Height - ReferenceHeight * scale) / 2;
+        var scale = Math.Min(screen.Width / ReferenceWidth, screen.Height / ReferenceHeight);
+        var offsetX = (screen.Width - ReferenceWidth * scale) / 2;
+        var offsetY = (screen.Height - ReferenceHeight * scale) / 2;
         return new RectF(offsetX + reference.X * scale, offsetY + reference.Y * scale, reference.Width * scale, reference.Height * scale);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TripleZoo.Engine.Graphics;
+using TripleZoo.Engine.Input;
 using TripleZoo.Engine.Scene;
 using TripleZoo.Engine.Widgets;
 
@@ -162,6 +163,36 @@ public sealed class WidgetTests : IDisposable
         _t.Step();
 
         Assert.Equal(lines, text.Lines);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, true)]
+    public void AModalLayerTakesEveryPointerEventAndKeyAndPaintsItsBackdropOverTheWholeScreen(bool modal, bool takesMoves, bool takesKeys)
+    {
+        var layer = _root.GetComponent<WidgetLayer>()!;
+        (layer.IsModal, layer.Backdrop) = (modal, new Color(0, 0, 0, 0.5f));
+        var typed = new List<string>();
+        layer.TextTyped += typed.Add;
+        _t.Step();
+
+        var away = new Vector2(5, 5);
+        Assert.Equal(takesMoves, layer.HandlePointer(new PointerEvent(PointerEventKind.Move, away)));
+        Assert.Equal(takesMoves, layer.HandlePointer(new PointerEvent(PointerEventKind.Down, away)));
+        Assert.Equal(takesKeys, layer.HandleText("a"));
+        Assert.Equal(["a"], typed);
+        Assert.Contains(_t.Renderer.LastFrame, c => c.Kind == DrawKind.Quad && c.Destination == new RectF(0, 0, _t.Engine.Screen.Width, _t.Engine.Screen.Height));
+    }
+
+    [Fact]
+    public void SetRectPlacesAWidgetByItsTopLeftCornerInsideItsParent()
+    {
+        var card = Add<ImageWidget>("Card", default, new Vector2(400, 300));
+        var child = Add<ImageWidget>("Child", default, default, card.SceneObject);
+
+        child.SetRect(10, 20, 100, 50);
+
+        Assert.Equal(new RectF(70 + 10, 330 + 20, 100, 50), child.ReferenceRect);
     }
 
     private static Vector2 Centre(Widget widget)
