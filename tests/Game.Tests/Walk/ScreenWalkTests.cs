@@ -3,6 +3,7 @@ using Modules;
 using Modules.Game;
 using Modules.Map;
 using TripleZoo.Engine.Graphics;
+using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Platform;
 using TripleZoo.Engine.Scene;
 using TripleZoo.Game.Tests.EndToEnd;
@@ -111,6 +112,9 @@ public sealed class ScreenWalkTests : IDisposable
 
         Assert.Equal(17, audit.Screens.Count);
         Assert.True(audit.Faults.Count == 0, string.Join("\n", audit.Faults));
+        // Every text the screens looked up has its row in the text table.
+        var missing = screens.Host.Logs.MessagesAt(LogLevel.Warning).Where(m => m.StartsWith("language value not found")).Distinct();
+        Assert.Empty(missing);
     }
 
     [Theory]
