@@ -3,6 +3,7 @@ using Framework;
 using Main;
 using Modules;
 using TripleZoo.Engine.Json;
+using TripleZoo.Engine.Platform;
 using TripleZoo.UI;
 
 namespace TripleZoo.Game.Tests.Screens;
@@ -16,10 +17,11 @@ internal sealed class ScreenHost : IDisposable
     /// <param name="dataDirectory">A data directory of an earlier run, to start again on the same device.</param>
     /// <param name="cloudDirectory">A platform folder shared with other hosts (other devices of one player).</param>
     /// <param name="withSound">Starts with the boot scene's sound manager, so that the music plays.</param>
-    public ScreenHost(string? dataDirectory = null, string? cloudDirectory = null, bool withSound = false)
+    /// <param name="language">The device's language.</param>
+    public ScreenHost(string? dataDirectory = null, string? cloudDirectory = null, bool withSound = false, SystemLanguage language = SystemLanguage.ChineseSimplified)
     {
         WithSound = withSound;
-        Host = new GameTestHost(dataDirectory: dataDirectory, cloudDirectory: cloudDirectory, openUrl: uri =>
+        Host = new GameTestHost(language: language, dataDirectory: dataDirectory, cloudDirectory: cloudDirectory, openUrl: uri =>
         {
             Opened.Add(uri.AbsoluteUri);
             return true;
