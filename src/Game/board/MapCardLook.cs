@@ -12,7 +12,7 @@ public sealed class MapCardLook : Component, ILateUpdatable
     public const int MaxEdges = 3;
 
     /// <summary>Board units each edge sticks out further, down and to the right.</summary>
-    public const float EdgeStep = 0.05f;
+    public const float EdgeStep = 0.09f;
 
     /// <summary>A card under this one whose centre is at most this far away (on each axis) is hidden by it.</summary>
     public const float HiddenDistance = 0.3f;
@@ -20,7 +20,7 @@ public sealed class MapCardLook : Component, ILateUpdatable
     public const float GlowScale = 1.14f;
     public static readonly Color GlowColor = new(1f, 0.82f, 0.25f, 0.95f);
 
-    private static readonly Color EdgeColor = new(0.66f, 0.52f, 0.36f);
+    private static readonly Color EdgeColor = new(0.5f, 0.37f, 0.25f);
 
     private MapCardView? _card;
     private SpriteRenderer? _glow;
@@ -41,12 +41,13 @@ public sealed class MapCardLook : Component, ILateUpdatable
         var sprite = card.srBg?.Sprite;
         // The card's own scale shrinks its children: offsets are given in board units.
         var scale = card.Transform.LocalScale.X is var s and not 0 ? s : 1f;
-        _glow = Part("Glow", sprite, new Vector3(0, 0, 0.02f), GlowScale, GlowColor);
+        // The glow lies behind the edges, which stick out past it.
+        _glow = Part("Glow", sprite, new Vector3(0, 0, 0.15f), GlowScale, GlowColor);
         for (var i = 0; i < MaxEdges; i++)
         {
             var step = EdgeStep * (i + 1) / scale;
             var shade = 1f - 0.12f * i;
-            _edges[i] = Part($"Edge{i + 1}", sprite, new Vector3(step, -step, 0.05f + 0.03f * i), 1f,
+            _edges[i] = Part($"Edge{i + 1}", sprite, new Vector3(step, -step, 0.03f + 0.03f * i), 1f,
                 new Color(EdgeColor.R * shade, EdgeColor.G * shade, EdgeColor.B * shade));
         }
     }
