@@ -28,6 +28,7 @@ public sealed class ResultPanel : UIPanelBase
     public GLoader loaderUnlockAnimal = null!;
     public GGroup groupFail = null!;
     public MapData? mapData;
+    public WinCelebration celebration = null!;
 
 
     public override bool IsModal => true;
@@ -62,6 +63,8 @@ public sealed class ResultPanel : UIPanelBase
         btnContinue.onClick.Add(() => CloseAndBroadcast(EventId.ContinueChallenge));
         btnBack.onClick.Add(() => CloseAndBroadcast(EventId.ExitMap));
         btnRevive.onClick.Add(() => SdkManager.Ins.PlayExpressRewardVideoAd(_ => OnReviveVideoCompleted()));
+        celebration = Comp.SceneObject.AddComponent<WinCelebration>();
+        celebration.Enabled = false;
     }
 
     // The language may have changed in the settings since the last open.
@@ -89,18 +92,22 @@ public sealed class ResultPanel : UIPanelBase
         if (groupWin.visible)
         {
             ShowAnimal(loaderFinderAnimal, cfg);
+            celebration.Play(loaderFinderAnimal);
             textWinDes.SetVar(LevelNameVar, cfg?.Name.ToLanguage() ?? "").FlushVars();
             textAnimalName.text = animal?.Name.ToLanguage() ?? "";
             if (save is null || cfg is null) return;
             save.OnPassLevel(cfg);
             Global.Save.Save(save);
         }
-        else if (!groupRevive.visible && groupFail.visible)
+        else celebration.Stop();
+        if (!groupWin.visible && !groupRevive.visible && groupFail.visible)
         {
             SoundManager.Play(FailSound);
             ShowAnimal(loaderUnlockAnimal, cfg);
         }
     }
+
+    public override void OnHide() => celebration.Stop();
 
     private static void ShowAnimal(GLoader loader, CfgLevel? cfg)
     {
