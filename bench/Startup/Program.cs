@@ -15,6 +15,8 @@ try
     var frames = DrawCalls.Measure(programs.Game, work.FullName);
     report.DrawCalls(frames);
 
+    report.BoardBuilds(BoardBuilds.Measure(programs.BoardBuild, settings.Runs));
+
     if (settings.MeasureIdle)
         report.Idle(IdleCpu.Measure(programs, settings.IdleSeconds, work.FullName), settings.IdleSeconds);
     return 0;

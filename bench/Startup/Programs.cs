@@ -3,15 +3,17 @@ using System.Runtime.InteropServices;
 
 namespace TripleZoo.Startup.Bench;
 
-/// <summary>The two executables compared, both published the way the game is released.</summary>
-public sealed record Programs(string Game, string Empty)
+/// <summary>The executables measured, all published the way the game is released (self-contained, ReadyToRun).</summary>
+/// <param name="BoardBuild">The board benchmarks' program, which times a 1,000-card level build when asked.</param>
+public sealed record Programs(string Game, string Empty, string BoardBuild)
 {
     public static Programs Prepare(BenchSettings settings, string work)
     {
         var root = RepositoryRoot();
         return new Programs(
             settings.Game ?? Publish(Path.Combine(root, "src", "App"), "TripleZoo", work),
-            settings.Empty ?? Publish(Path.Combine(root, "bench", "EmptyWindow"), "EmptyWindow", work));
+            settings.Empty ?? Publish(Path.Combine(root, "bench", "EmptyWindow"), "EmptyWindow", work),
+            Publish(Path.Combine(root, "bench", "Game.Bench"), "Game.Bench", work));
     }
 
     private static string Publish(string project, string name, string work)
@@ -19,7 +21,7 @@ public sealed record Programs(string Game, string Empty)
         var output = Path.Combine(work, name);
         var rid = RuntimeInformation.RuntimeIdentifier;
         Console.Error.WriteLine($"publishing {name} for {rid} ...");
-        using var publish = Process.Start(new ProcessStartInfo("dotnet", ["publish", project, "-c", "Release", "-r", rid, "-o", output, "--nologo", "-v", "quiet"])
+        using var publish = Process.Start(new ProcessStartInfo("dotnet", ["publish", project, "-c", "Release", "-r", rid, "--self-contained", "-p:PublishReadyToRun=true", "-o", output, "--nologo", "-v", "quiet"])
         {
             RedirectStandardOutput = true,
         })!;

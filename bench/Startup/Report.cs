@@ -45,6 +45,17 @@ public sealed class Report(TextWriter output)
         output.WriteLine();
     }
 
+    public void BoardBuilds(BoardBuilds builds)
+    {
+        output.WriteLine($"A 1,000-card level built (cards copied, placed, dealt and covered), {builds.First.Count} fresh processes");
+        output.WriteLine();
+        output.WriteLine("| figure | ms (min / median / max) |");
+        output.WriteLine("|---|---|");
+        output.WriteLine($"| first build of the process | {Spread(builds.First.ToList(), "0.00")} |");
+        output.WriteLine($"| warm build, each process's median of 40 | {Spread(builds.Warm.ToList(), "0.00")} |");
+        output.WriteLine();
+    }
+
     public void Idle(IdleCpu cpu, int seconds)
     {
         output.WriteLine($"Processor time while idle, over {seconds} s (100 % = one core)");

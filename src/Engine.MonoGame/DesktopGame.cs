@@ -21,14 +21,18 @@ namespace TripleZoo.Engine.MonoGame;
 /// The window's size, place and fullscreen state are kept in the engine's preferences. SIGINT and SIGTERM close
 /// the window as its close button does, after the frame that is running.
 /// A frame is drawn only when it would show something new: other draw commands than the last drawn frame, a moved
-/// or pressed mouse, a resized or re-activated window. After <see cref="IdleAfterFrames"/> such still frames the
-/// loop slows to <see cref="IdleFrameRate"/>; game time follows the clock, so it runs as before, only in larger steps.
+/// or pressed mouse, a resized or re-activated window. After <see cref="IdleAfterFrames"/> frames without mouse
+/// changes or motion (a picture changing in two frames running) the loop slows to <see cref="IdleFrameRate"/>; game
+/// time follows the clock, so it runs as before, only in larger steps.
 /// Frames go straight to the back buffer; only a screenshot run draws off-screen, so the saved pixels are the shown ones.
 /// </remarks>
 public sealed class DesktopGame : Game
 {
-    /// <summary>Still frames (nothing new to draw, no mouse change) before the loop slows down.</summary>
-    public const int IdleAfterFrames = 30;
+    /// <summary>
+    /// Frames without motion or mouse changes before the loop slows down: three seconds at 60 frames a second, so
+    /// the short waits of a start or of a screen change are not stretched to the slow rate's steps.
+    /// </summary>
+    public const int IdleAfterFrames = 180;
 
     /// <summary>Frames per second while still; the first change brings the game's own rate back.</summary>
     public const int IdleFrameRate = 20;
@@ -50,6 +54,7 @@ public sealed class DesktopGame : Game
     private int _ticks;
     private int _stillFrames;
     private bool _mustDraw = true;
+    private bool _changedBefore;
     private bool _finishAfterDraw;
     private MouseState _lastMouse;
 
@@ -155,10 +160,15 @@ public sealed class DesktopGame : Game
             _finishAfterDraw = true;
             _mustDraw = true;
         }
-        var wake = MouseChanged() || _mustDraw || _renderer!.HasChanged;
-        _stillFrames = wake ? 0 : _stillFrames + 1;
+        var woken = MouseChanged() || _mustDraw;
+        var changed = _renderer!.HasChanged;
+        // A picture that changes frame after frame is moving and gets the full rate; a single change (a sprite
+        // switching its frame now and then) is drawn without leaving the idle rate.
+        var moving = changed && _changedBefore;
+        _changedBefore = changed;
+        _stillFrames = woken || moving ? 0 : _stillFrames + 1;
         FollowFrameRate(_stillFrames >= IdleAfterFrames ? Math.Min(IdleFrameRate, Rate(_engine)) : Rate(_engine));
-        if (!wake) SuppressDraw();
+        if (!woken && !changed) SuppressDraw();
     }
 
     protected override void Draw(GameTime gameTime)
