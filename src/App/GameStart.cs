@@ -1,7 +1,6 @@
 using Main;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Assets;
-using TripleZoo.Engine.Documents;
 
 namespace TripleZoo.App;
 
@@ -18,11 +17,23 @@ public static class GameStart
                 else if (options.Showcase) Showcase.Open(engine, launch);
                 else StartGame(launch, options);
             }
-            catch (SceneLoadException e)
+            catch (Exception e)
             {
-                engine.Log.Error($"cannot start: {e.Message}");
+                StartFault.Report(e, "start");
             }
         });
+
+    private static async Task OpenLevel(int id)
+    {
+        try
+        {
+            if (!await LevelShortcut.OpenWhenStarted(id)) StartFault.Report(new DamagedFileException("Config/CfgLevel.bytes", $"no level {id}"), "--level");
+        }
+        catch (Exception e)
+        {
+            StartFault.Report(e, "--level");
+        }
+    }
 
     /// <summary>The boot scene checks and patches the resources, then creates the game root.</summary>
     private static void StartGame(LaunchSettings launch, AppOptions options)
@@ -30,6 +41,6 @@ public static class GameStart
         if (options.CloudDirectory is { } cloud) TripleZoo.Platform.PlatformFolder.Override = Path.GetFullPath(cloud);
         var level = options.Level;
         GameBoot.Start(new FolderAssetSource(launch.BundlesRoot));
-        if (level is { } id) _ = LevelShortcut.OpenWhenStarted(id);
+        if (level is { } id) _ = OpenLevel(id);
     }
 }

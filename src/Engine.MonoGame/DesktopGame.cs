@@ -28,6 +28,7 @@ public sealed class DesktopGame : Game
     private GameEngine? _engine;
     private Rectangle _viewport;
     private bool _resizing;
+    private bool _screenshotFailed;
 
     public DesktopGame(DesktopGameOptions options)
     {
@@ -53,8 +54,8 @@ public sealed class DesktopGame : Game
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
-    /// <summary>0 normally; 1 when the screenshot could not be saved.</summary>
-    public int ExitCode { get; private set; }
+    /// <summary>0 normally; 1 when the screenshot could not be saved or the run failed.</summary>
+    public int ExitCode => _screenshotFailed || _engine?.Application.HasFailed == true ? 1 : 0;
 
     protected override void Initialize()
     {
@@ -132,7 +133,7 @@ public sealed class DesktopGame : Game
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
             {
                 _log.Error($"screenshot {path}: {e.Message}");
-                ExitCode = 1;
+                _screenshotFailed = true;
             }
         }
         Exit();

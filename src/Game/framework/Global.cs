@@ -1,5 +1,6 @@
 using Framework;
 using Hotfix;
+using Main;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Scene;
@@ -94,7 +95,7 @@ public sealed class Global : Component
         }
         catch (Exception e)
         {
-            Log.Exception(e, "start-up stopped");
+            StartFault.Report(e, "start-up stopped");
         }
     }
 
