@@ -35,6 +35,10 @@ public static class GameStart
         }
     }
 
+    /// <summary>Instead of the game, the fault screen for a data directory that cannot be written.</summary>
+    public static void ShowUnwritable(GameEngine engine, string dataDirectory, string problem) =>
+        engine.RunOnMain(() => StartFault.ReportUnwritableFolder(dataDirectory, problem));
+
     /// <summary>The boot scene checks and patches the resources, then creates the game root.</summary>
     private static void StartGame(LaunchSettings launch, AppOptions options)
     {
