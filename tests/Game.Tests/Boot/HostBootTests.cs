@@ -104,6 +104,23 @@ public sealed class HostBootTests : IDisposable
         Assert.Equal("警告", Global.Config.CfgGlobal!.SettingsExitmapTitle);
     }
 
+    [Fact]
+    public void AFileServerThatStopsAnsweringGetsTheFailureBoxAfterOneIdleTimeOut()
+    {
+        _server.Start();
+        Boot();
+        var found = WaitForBox("检测到可更新资源");
+        TripleZoo.Assets.AssetPackage.Default!.FileIdleTimeout = TimeSpan.FromMilliseconds(500);
+        _server.Silent = true;
+        Tap(found);
+
+        var failed = WaitForBox("文件下载失败 : ");
+        Assert.Equal("文件下载失败 : " + ChangedTable, failed.Content);
+        var tried = Assert.Single(_host.Logs.MessagesAt(LogLevel.Warning), m => m.StartsWith("download of", StringComparison.Ordinal));
+        Assert.Contains($"\"{ChangedTable}\" failed (try 1 of 4): timeout", tried);
+        Assert.False(File.Exists(CachedFile));
+    }
+
     private void Boot()
     {
         _host.Engine.RunOnMain(() => GameBoot.Start(new FolderAssetSource(GameTestHost.BundlesRoot)));
