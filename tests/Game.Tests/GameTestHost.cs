@@ -20,8 +20,9 @@ internal sealed class GameTestHost : IDisposable
 
     /// <param name="startPackage">False leaves starting the package system to the boot scene.</param>
     /// <param name="openUrl">The system browser as the application sees it; by default it opens nothing.</param>
+    /// <param name="resourcesRoot">The built-in resource folder; the real one by default.</param>
     public GameTestHost(IAssetSource? source = null, SystemLanguage language = SystemLanguage.ChineseSimplified, string? dataDirectory = null,
-        bool startPackage = true, Func<Uri, bool>? openUrl = null)
+        bool startPackage = true, Func<Uri, bool>? openUrl = null, string? resourcesRoot = null)
     {
         Source = source ?? new FolderAssetSource(BundlesRoot);
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "triplezoo-test-" + Guid.NewGuid().ToString("N"));
@@ -35,7 +36,7 @@ internal sealed class GameTestHost : IDisposable
             Seed = 1,
             DataDirectory = DataDirectory,
             Application = new ApplicationState(DesktopPlatform.Linux, language, openUrl ?? (_ => false)),
-            BuiltInResources = new SourceAssetResolver(new FolderAssetSource(ResourcesRoot)),
+            BuiltInResources = new SourceAssetResolver(new FolderAssetSource(resourcesRoot ?? ResourcesRoot)),
         });
         if (startPackage) _package = AssetPackage.Initialize(PlayMode.OfflinePlayMode, Source);
         ConfigManager.ClearTables();

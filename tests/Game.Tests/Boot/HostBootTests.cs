@@ -21,7 +21,7 @@ public sealed class HostBootTests : IDisposable
     public HostBootTests()
     {
         var changedRoot = Path.Combine(_work, "bundles");
-        CopyTree(GameTestHost.BundlesRoot, changedRoot);
+        FolderCopy.Copy(GameTestHost.BundlesRoot, changedRoot);
         var table = Path.Combine(changedRoot, ChangedTable);
         File.WriteAllBytes(table, Replace(File.ReadAllBytes(table), "提示", "警告"));
         var manifest = PatchBuilder.Build(changedRoot, Path.Combine(_work, "patch"), "PC");
@@ -161,15 +161,5 @@ public sealed class HostBootTests : IDisposable
         var copy = (byte[])bytes.Clone();
         t.CopyTo(copy, at);
         return copy;
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
     }
 }

@@ -1,5 +1,3 @@
-using Framework;
-
 namespace Main;
 
 /// <summary>
