@@ -19,9 +19,18 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Arg
     Console.Error.WriteLine($"TripleZoo: cannot create the data directory: {e.Message}");
     return 1;
 }
-using var logFile = new FileSink(dataDirectory);
-var log = new Logger([new ConsoleSink(), logFile]);
+// Without a writable folder nothing the game keeps would last, and the log goes to the console alone.
+var writeProblem = DataDirectory.WriteProblem(dataDirectory);
+var logProblem = writeProblem;
+using var logFile = writeProblem is null ? FileSink.TryOpen(dataDirectory, out logProblem) : null;
+var log = new Logger(logFile is null ? [new ConsoleSink()] : [new ConsoleSink(), logFile]);
 log.Info("Triple Zoo starting");
+if (logFile is null) log.Warning($"no log file in {dataDirectory} ({logProblem}); logging to the console only");
+if (writeProblem is not null && options.Headless)
+{
+    Console.Error.WriteLine($"TripleZoo: the data directory {dataDirectory} cannot be written: {writeProblem}");
+    return 1;
+}
 
 if (assetsRoot is null)
 {
@@ -60,7 +69,7 @@ try
         Seed = launch.Seed,
         Log = log,
         DataDirectory = dataDirectory,
-        Started = engine => GameStart.Start(engine, launch, options),
+        Started = writeProblem is null ? engine => GameStart.Start(engine, launch, options) : engine => GameStart.ShowUnwritable(engine, dataDirectory, writeProblem),
     });
     game.Run();
     // Read by the start-up benchmark, which cannot see a child's peak after it has ended.

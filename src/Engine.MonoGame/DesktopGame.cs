@@ -57,6 +57,7 @@ public sealed class DesktopGame : Game
     private bool _changedBefore;
     private bool _finishAfterDraw;
     private MouseState _lastMouse;
+    private bool _screenshotFailed;
 
     public DesktopGame(DesktopGameOptions options)
     {
@@ -85,8 +86,8 @@ public sealed class DesktopGame : Game
     /// <summary>GPU draw calls of the last drawn frame, the screenshot's copy not counted.</summary>
     public long LastFrameDrawCalls { get; private set; }
 
-    /// <summary>0 normally; 1 when the screenshot could not be saved.</summary>
-    public int ExitCode { get; private set; }
+    /// <summary>0 normally; 1 when the screenshot could not be saved or the run failed.</summary>
+    public int ExitCode => _screenshotFailed || _engine?.Application.HasFailed == true ? 1 : 0;
 
     protected override void Initialize()
     {
@@ -230,7 +231,7 @@ public sealed class DesktopGame : Game
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
             {
                 _log.Error($"screenshot {path}: {e.Message}");
-                ExitCode = 1;
+                _screenshotFailed = true;
             }
         }
         Exit();

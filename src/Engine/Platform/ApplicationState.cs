@@ -11,6 +11,7 @@ public sealed class ApplicationState
 {
     private readonly Func<Uri, bool> _openUrl;
     private int _quitRequested;
+    private int _failed;
 
     /// <param name="platform">The operating system.</param>
     /// <param name="systemLanguage">The player's language, e.g. from <see cref="SystemLanguages.Detect"/>.</param>
@@ -80,6 +81,12 @@ public sealed class ApplicationState
         if (Interlocked.Exchange(ref _quitRequested, 1) == 0)
             Quitting?.Invoke();
     }
+
+    /// <summary>Whether the run met a failure that stops it; the process then ends with exit code 1.</summary>
+    public bool HasFailed => Volatile.Read(ref _failed) != 0;
+
+    /// <summary>Marks the run as failed. A run without a window stops after the current frame; a window stays for the player to read why.</summary>
+    public void Fail() => Volatile.Write(ref _failed, 1);
 
     /// <summary>Opens an absolute http or https URL in the system browser.</summary>
     /// <returns>False for any other URL (nothing is launched) or when the browser could not be started.</returns>

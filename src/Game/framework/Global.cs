@@ -1,5 +1,6 @@
 using Framework;
 using Hotfix;
+using Main;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Scene;
@@ -130,14 +131,15 @@ public sealed class Global : Component
             Save = AddManager<KSaveManager>()!;
             Data = AddManager<DataManager>()!;
             ForeachManagers(m => m.OnInitializedFramework());
-            var handle = Asset.LoadSceneAsync("Scenes/" + Settings.initializedSceneName, SceneLoadMode.Single, true, 100);
+            var scene = "Scenes/" + Settings.initializedSceneName;
+            var handle = Asset.LoadSceneAsync(scene, SceneLoadMode.Single, true, 100);
             await handle;
-            if (handle.Error is { } error) throw new InvalidOperationException(error);
+            if (handle.Error is { } error) throw new TripleZoo.Engine.Documents.SceneLoadException(scene, "", error);
             Modules.Lifecycle.OnInitializedFramework();
         }
         catch (Exception e)
         {
-            Log.Exception(e, "start-up stopped");
+            StartFault.Report(e, "start-up stopped");
         }
     }
 

@@ -23,6 +23,8 @@ public static class Lifecycle
         Global.UI.InitPanelInfos(LoginPanelNames.Panels);
         Global.UI.InitPanelInfos(MapPanelNames.Panels);
         Global.UI.InitPanelInfos(GamePanelNames.Panels);
+        // A damaged package shows now, not when its first panel opens in the middle of play.
+        if (Global.UI is UIManager manager) manager.LoadPackages([.. LoginPanelNames.Panels, .. MapPanelNames.Panels, .. GamePanelNames.Panels]);
         _ = OpenLogin();
         // A returning player's music starts at the saved level, not loud until the archive is read.
         Game.SoundSettings.ApplyRemembered();
@@ -38,7 +40,7 @@ public static class Lifecycle
         catch (Exception e)
         {
             // Nobody waits for the open, so its failure would otherwise vanish.
-            Log.Exception(e, "open login panel");
+            Main.StartFault.Report(e, "open login panel");
         }
     }
 }
