@@ -34,6 +34,9 @@ public sealed class MapGenerator : Component
     public MapCardSlot slot = new();
     public MapData data = new();
 
+    /// <summary>The hint: a free card that keeps the deal winnable, searched off the frame loop.</summary>
+    public readonly BoardHint hint;
+
     /// <summary>The record of the level being played; null until the first level is built.</summary>
     public CfgLevel? cfgLevel;
 
@@ -45,11 +48,22 @@ public sealed class MapGenerator : Component
 
     // An undo in flight is refused a second time, so one card is never taken back twice.
     private bool _undoing;
+    private bool _reshuffling;
+    // Picks whose flight or cover lifting has not ended yet.
+    private int _flying;
+
+    public MapGenerator() => hint = new BoardHint(this);
+
+    /// <summary>Counts every change of the cards' places: a search of an older board no longer answers for this one.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>No card is flying, no undo returning and no reshuffle waiting for its covering: the board is a true deal.</summary>
+    public bool IsSettled => _flying == 0 && !_undoing && !_reshuffling;
 
     private static readonly EventId[] BoardEvents =
     [
         EventId.UndoCard, EventId.RemoveCards, EventId.ResetCards, EventId.ResetMap,
-        EventId.ContinueChallenge, EventId.Revive, EventId.EnterMap, EventId.ExitMap,
+        EventId.ContinueChallenge, EventId.Revive, EventId.EnterMap, EventId.ExitMap, EventId.ShowHint,
     ];
 
     protected override void OnCreated()
@@ -87,6 +101,9 @@ public sealed class MapGenerator : Component
             case EventId.ExitMap:
                 ExitMap();
                 break;
+            case EventId.ShowHint:
+                hint.Request();
+                break;
         }
     }
 
@@ -102,6 +119,7 @@ public sealed class MapGenerator : Component
     {
         removePosStateAry = new bool[RemoveSpotCount];
         _undoing = false;
+        Version++;
         cfgLevel = cfg;
         data.Reset();
         Global.Data.Set(0, data);
@@ -239,17 +257,26 @@ public sealed class MapGenerator : Component
         if (card.removePosIndex >= 0) removePosStateAry[card.removePosIndex] = false;
         SoundManager.Play(PickSound);
         cardViews.Remove(card);
-        await slot.AddCard(card);
-        // A board cleared during the flight has no covers left to lift.
-        if (card.SceneObject.IsDestroyed) return;
-        // The win is tested before fullness: cards still in the bar or flying to it do not matter.
-        if (cardViews.Count == 0) await EndLevel(isWin: true);
-        else if (slot.IsFull) await EndLevel(isWin: false);
-        if (card.maskCardList is not { } covered) return;
-        foreach (var under in covered)
+        Version++;
+        _flying++;
+        try
         {
-            under.maskCount--;
-            under.UpdateMaskState();
+            await slot.AddCard(card);
+            // A board cleared during the flight has no covers left to lift.
+            if (card.SceneObject.IsDestroyed) return;
+            // The win is tested before fullness: cards still in the bar or flying to it do not matter.
+            if (cardViews.Count == 0) await EndLevel(isWin: true);
+            else if (slot.IsFull) await EndLevel(isWin: false);
+            if (card.maskCardList is not { } covered) return;
+            foreach (var under in covered)
+            {
+                under.maskCount--;
+                under.UpdateMaskState();
+            }
+        }
+        finally
+        {
+            _flying--;
         }
     }
 
@@ -322,6 +349,7 @@ public sealed class MapGenerator : Component
     public async void UndoCard(MapCardView card)
     {
         _undoing = true;
+        Version++;
         try
         {
             if (card.removePosIndex >= 0) removePosStateAry[card.removePosIndex] = true;
@@ -350,6 +378,7 @@ public sealed class MapGenerator : Component
         var count = Math.Min(cards.Length, free.Length);
         isSuccess = count > 0;
         if (!isSuccess) return;
+        Version++;
         for (var i = 0; i < count; i++)
         {
             var card = cards[i];
@@ -399,9 +428,18 @@ public sealed class MapGenerator : Component
             toDeal.Remove(card);
         }
         var built = cfgLevel;
-        await Wait.Seconds(Const.TWEEN_TIME);
-        // A level rebuilt meanwhile has worked its own covering out.
-        if (built == cfgLevel && !SceneObject.IsDestroyed) UpdateCardsMaskList();
+        Version++;
+        _reshuffling = true;
+        try
+        {
+            await Wait.Seconds(Const.TWEEN_TIME);
+            // A level rebuilt meanwhile has worked its own covering out.
+            if (built == cfgLevel && !SceneObject.IsDestroyed) UpdateCardsMaskList();
+        }
+        finally
+        {
+            _reshuffling = false;
+        }
     }
 
     /// <summary>After the revive video: parks up to three bar cards, clears the used counts, marks the revive used.</summary>
