@@ -35,6 +35,7 @@ public sealed class MainPanel : UIPanelBase
 
     // Counts the hint texts shown, so that an older text's timer does not hide a newer one.
     private int _hintShown;
+    private readonly HintKeyLayer _hintKey = new(() => Global.Event.Broadcast(EventId.ShowHint));
 
     public override void OnInitComps()
     {
@@ -71,6 +72,7 @@ public sealed class MainPanel : UIPanelBase
         Global.Data.Bind<SaveData>(OnSaveDataChanged, true);
         Global.Data.Bind<MapData>(OnMapDataChanged, true);
         Global.Data.Bind<HintData>(OnHintDataChanged, false);
+        TripleZoo.Engine.GameEngine.Current.ScreenLayers.Add(_hintKey);
     }
 
     public override void OnHide()
@@ -78,6 +80,7 @@ public sealed class MainPanel : UIPanelBase
         Global.Data.Unbind<SaveData>(OnSaveDataChanged);
         Global.Data.Unbind<MapData>(OnMapDataChanged);
         Global.Data.Unbind<HintData>(OnHintDataChanged);
+        TripleZoo.Engine.GameEngine.Current.ScreenLayers.Remove(_hintKey);
         _hintShown++;
         groupHint.visible = false;
     }
