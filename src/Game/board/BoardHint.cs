@@ -14,7 +14,7 @@ public sealed class BoardHint
     // The soft tock of the page buttons: a hint should not sound like an action.
     public const string Sound = "点击按钮_093_Pause_05";
     private const int Blinks = 8;
-    private static readonly Color Glow = new(1f, 0.85f, 0.3f, 1f);
+    private static readonly Color Glow = new(1f, 0.72f, 0.2f, 1f);
 
     private readonly MapGenerator _board;
     private readonly List<MapCardView> _cards = new();
@@ -78,7 +78,8 @@ public sealed class BoardHint
         var version = _board.Version;
         for (var i = 0; i < Blinks && version == _board.Version; i++)
         {
-            card.SetTint(i % 2 == 0 ? Glow : Color.White);
+            // Only the tile glows: the animal keeps its colours so that it is still recognised.
+            if (card.srBg is { } tile) tile.Color = i % 2 == 0 ? Glow : Color.White;
             await Wait.Seconds(ShowSeconds / Blinks);
         }
         if (card.SceneObject.IsDestroyed) return;
