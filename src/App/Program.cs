@@ -22,13 +22,22 @@ if (options.ShowHelp)
 }
 
 string dataDirectory;
+DataDirectoryLock? instanceLock;
 try
 {
     dataDirectory = DataDirectory.ForCurrentProcess().Ensure(AppPaths.GameFolder, options.DataDirectory);
+    instanceLock = DataDirectoryLock.TryAcquire(dataDirectory);
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
 {
     Console.Error.WriteLine($"TripleZoo: cannot create the data directory: {e.Message}");
+    return 1;
+}
+// Held until the process ends; the operating system lets go of it however the process ends.
+using var heldLock = instanceLock;
+if (instanceLock is null)
+{
+    Console.Error.WriteLine($"TripleZoo: the game is already running with the data directory {dataDirectory}; this start ends");
     return 1;
 }
 using var logFile = new FileSink(dataDirectory);
@@ -45,6 +54,12 @@ var launch = new LaunchSettings(assetsRoot, dataDirectory, options.Seed);
 var assets = new SourceAssetResolver(new FolderAssetSource(launch.BundlesRoot));
 var builtIns = new SourceAssetResolver(new FolderAssetSource(launch.ResourcesRoot));
 
+if (options.Headless && !Main.DeploySettings.Current.HasValidSaveKey)
+{
+    // Nobody sees the game's message in a headless run.
+    log.Error(Main.DeploySettings.SaveKeyRefused);
+    return 1;
+}
 if (options.Headless)
 {
     var engineOptions = new EngineOptions { Assets = assets, BuiltInResources = builtIns, Seed = launch.Seed, Log = log, DataDirectory = dataDirectory };
@@ -68,7 +83,7 @@ try
         Started = engine => GameStart.Start(engine, launch, options),
     });
     game.Run();
-    return game.ExitCode;
+    return Math.Max(game.ExitCode, game.Engine?.Application.ExitCode ?? 0);
 }
 catch (Exception e)
 {

@@ -28,6 +28,7 @@ public sealed class DesktopGame : Game
     private GameEngine? _engine;
     private Rectangle _viewport;
     private bool _resizing;
+    private bool _finishing;
 
     public DesktopGame(DesktopGameOptions options)
     {
@@ -120,8 +121,24 @@ public sealed class DesktopGame : Game
         base.Dispose(disposing);
     }
 
+    /// <summary>
+    /// Closing the window does not end the loop at once: the game's quit runs (it lets queued saves finish) and the
+    /// loop ends in the frame after it has asked to quit.
+    /// </summary>
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (!_finishing && _engine is { } engine && !engine.Application.IsQuitRequested)
+        {
+            args.Cancel = true;
+            engine.RunOnMain(engine.Application.RequestClose);
+            return;
+        }
+        base.OnExiting(sender, args);
+    }
+
     private void Finish()
     {
+        _finishing = true;
         if (_options.ScreenshotPath is { } path && _frame is not null)
         {
             try

@@ -49,6 +49,9 @@ public sealed class ApplicationState
     /// <summary>Whether the game keeps updating while its window is not focused; false by default.</summary>
     public bool RunInBackground { get; set; }
 
+    /// <summary>The process's exit code once the loop has ended: 0 normally; the game sets 1 when it cannot run.</summary>
+    public int ExitCode { get; set; }
+
     public bool IsQuitRequested => Volatile.Read(ref _quitRequested) != 0;
 
     /// <summary>

@@ -38,6 +38,12 @@ public sealed class DeploySettings
     public string AgreementUrl => Get("agreementUrl");
     public string AssetServerHost => Get("assetServerHost");
 
+    /// <summary>The log line of a start stopped for its save key; it names where the key comes from, never its value.</summary>
+    public const string SaveKeyRefused = "deployment settings: the save key (saveKey in deploy.json, or TRIPLEZOO_SAVEKEY) is missing or not 16 ASCII letters and digits; the game stops";
+
+    /// <summary>The save key is the AES-128 key of every archive: exactly 16 ASCII letters and digits.</summary>
+    public bool HasValidSaveKey => SaveKey.Length == 16 && SaveKey.All(char.IsAsciiLetterOrDigit);
+
     public string Get(string name) => _values.TryGetValue(name, out var value) ? value : "";
 
     /// <summary>A missing or broken file gives empty values and one warning naming the file, never its content.</summary>

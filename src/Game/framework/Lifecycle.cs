@@ -13,6 +13,11 @@ public static class Lifecycle
     /// </summary>
     public static void OnInitializedFramework()
     {
+        if (!Main.DeploySettings.Current.HasValidSaveKey)
+        {
+            StopForSaveKey();
+            return;
+        }
         // The platform's play-time answers and archive retries speak through the game's message box.
         TapTapSDK.ShowMessageBox ??= Game.MsgBoxPanel.Show;
         SdkManager.Ins.OnInitialize();
@@ -21,6 +26,17 @@ public static class Lifecycle
         Global.UI.InitPanelInfos(GamePanelNames.Panels);
         _ = OpenLogin();
         SoundManager.Play(BackgroundMusic);
+    }
+
+    public const string SaveKeyText = "部署设置有误：存档密钥缺失或不是16位字母和数字，游戏无法保存进度，即将退出";
+
+    /// <summary>Without a working save key no progress could be kept: the game says so and ends before any login.</summary>
+    private static void StopForSaveKey()
+    {
+        Log.Error(Main.DeploySettings.SaveKeyRefused);
+        var application = TripleZoo.Engine.GameEngine.Current.Application;
+        application.ExitCode = 1;
+        Game.MsgBoxPanel.Show(new Game.MsgBoxInfo { content = SaveKeyText, onSureCallback = application.Quit, onCloseCallback = application.Quit });
     }
 
     private static async Task OpenLogin()
