@@ -9,21 +9,22 @@ public static class Lifecycle
 
     /// <summary>
     /// Connects the platform's message box, starts the platform services, registers every panel (before the first open asks for one), opens the login
-    /// panel without waiting for it and starts the music. An error ends the step where it happens; the root logs it.
+    /// panel without waiting for it and starts the music. A save key that cannot encrypt stops it before the login. An
+    /// error ends the step where it happens; the root logs it.
     /// </summary>
     public static void OnInitializedFramework()
     {
-        if (!Main.DeploySettings.Current.HasValidSaveKey)
-        {
-            StopForSaveKey();
-            return;
-        }
         // The platform's play-time answers and archive retries speak through the game's message box.
         TapTapSDK.ShowMessageBox ??= Game.MsgBoxPanel.Show;
         SdkManager.Ins.OnInitialize();
         Global.UI.InitPanelInfos(LoginPanelNames.Panels);
         Global.UI.InitPanelInfos(MapPanelNames.Panels);
         Global.UI.InitPanelInfos(GamePanelNames.Panels);
+        if (!Main.DeploySettings.Current.HasValidSaveKey)
+        {
+            StopForSaveKey();
+            return;
+        }
         _ = OpenLogin();
         SoundManager.Play(BackgroundMusic);
     }
