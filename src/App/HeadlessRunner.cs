@@ -49,9 +49,12 @@ public sealed class HeadlessRunner
         var closing = false;
         while ((maxFrames is null || frames < maxFrames) && !engine.Application.IsQuitRequested)
         {
-            if (stop.IsSet && !closing)
+            if (stop.IsSet)
             {
+                // A second signal while the game's quit runs ends the run at once.
+                if (closing) break;
                 closing = true;
+                stop.Reset();
                 engine.RunOnMain(engine.Application.RequestClose);
                 if (engine.Application.IsQuitRequested) break;
             }
@@ -60,8 +63,7 @@ public sealed class HeadlessRunner
             due += Stopwatch.Frequency / Math.Max(1, engine.Application.TargetFrameRate);
             var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), due);
             // Waiting on the stop event paces the frames and still wakes at once on a stop signal.
-            if (wait > TimeSpan.Zero && !closing) stop.Wait(wait);
-            else if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            if (wait > TimeSpan.Zero) stop.Wait(wait);
             if (wait < -TimeSpan.FromSeconds(1)) due = Stopwatch.GetTimestamp();
         }
         log.Info($"headless run ended after {frames} frames");
