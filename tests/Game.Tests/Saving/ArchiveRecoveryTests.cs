@@ -146,6 +146,44 @@ public sealed class ArchiveRecoveryTests : IDisposable
         Assert.Equal(10011, _driver.Read()!.levelId);
     }
 
+    [Fact]
+    public void SavesThatCannotBeListedWithoutALocalCopyOfferARetryInsteadOfANewPlayer()
+    {
+        var record = CloudRecords().Single();
+        var intact = File.ReadAllText(record);
+        File.WriteAllText(record, "{ damaged");
+        File.Delete(LocalPath);
+
+        var reading = _driver.StartReading();
+        _host.StepUntil(() => _boxes.Shown.Count == 1);
+        Assert.Equal(TapTapSDK.DownloadFailedText, _boxes.Shown.Single().Content);
+        _driver.Save(new SaveData());
+        Assert.False(reading().Answered);
+        Assert.False(File.Exists(LocalPath));
+
+        File.WriteAllText(record, intact);
+        _host.Engine.RunOnMain(_boxes.Shown.Single().OnConfirm);
+        _host.StepUntil(() => reading().Answered, 100_000);
+        Assert.Equal(10008, reading().Record!.levelId);
+    }
+
+    [Fact]
+    public void ProgressThatOnlyReachedThisComputerWinsOverTheOlderCloudArchiveAtTheNextLogin()
+    {
+        var record = CloudRecords().Single();
+        var intact = File.ReadAllText(record);
+        File.WriteAllText(record, "{ damaged");
+        _driver.Read();
+        _driver.Save(new SaveData { levelId = 10009 });
+        File.WriteAllText(record, intact);
+
+        Assert.Equal(10009, _driver.Read()!.levelId);
+        _driver.Settle();
+        Assert.False(File.Exists(LocalPath + LocalArchive.UnsentSuffix));
+        Assert.Single(CloudRecords());
+        Assert.Equal(10009, _driver.Read()!.levelId);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
