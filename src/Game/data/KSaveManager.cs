@@ -41,6 +41,7 @@ public sealed class KSaveManager : BaseManager, ISaveManager
     public void InitArchive<T>(Action<T?> onCompleted) where T : class, ISaveObject
     {
         var path = GetSavePath(typeof(T), 0);
+        LocalArchive.DeleteLeftovers(path);
         SdkManager.Ins.InitArchive(path, text => OnArchiveText(path, text, onCompleted));
     }
 

@@ -45,6 +45,27 @@ public static class LocalArchive
         }
     }
 
+    /// <summary>
+    /// Deletes temporary files that a kill left beside the copy. Only this game writes them, and the data directory's
+    /// lock keeps any other game away, so none of them is still being written.
+    /// </summary>
+    public static void DeleteLeftovers(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (folder is null || !Directory.Exists(folder)) return;
+        foreach (var leftover in Directory.EnumerateFiles(folder, Path.GetFileName(path) + "*" + AtomicFile.TempSuffix))
+        {
+            try
+            {
+                File.Delete(leftover);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("local archive: a leftover temporary file cannot be deleted: " + e.Message);
+            }
+        }
+    }
+
     /// <summary>Whether the copy holds progress that did not reach the cloud: then it is newer than the cloud's.</summary>
     public static bool IsUnsent(string path) => File.Exists(path + UnsentSuffix);
 

@@ -91,6 +91,28 @@ public sealed class ArchiveRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void APlatformFolderRestoredElsewhereKeepsItsSavesAndKillsLeaveNoTemporaryFilesBehind()
+    {
+        var moved = _cloud + "-restored";
+        Directory.Move(_cloud, moved);
+        PlatformFolder.Override = moved;
+        File.Delete(LocalPath);
+        var leftover = LocalPath + ".0123abcd" + TripleZoo.Engine.Storage.AtomicFile.TempSuffix;
+        File.WriteAllText(leftover, "half a save");
+
+        try
+        {
+            Assert.Equal(10008, _driver.Read()!.levelId);
+            Assert.False(File.Exists(leftover));
+        }
+        finally
+        {
+            Directory.Move(moved, _cloud);
+            PlatformFolder.Override = _cloud;
+        }
+    }
+
+    [Fact]
     public void AnotherPlayerOfTheSameComputerNeverStartsFromTheLocalCopy()
     {
         _host.Engine.RunOnMain(SdkManager.Ins.OnLogout);
