@@ -11,8 +11,8 @@ using TripleZoo.Game.Solver;
 public sealed class BoardHint
 {
     public const float ShowSeconds = 2f;
-    // The soft tock of the page buttons: a hint should not sound like an action.
-    public const string Sound = "点击按钮_093_Pause_05";
+    // Quieter than every other effect: a hint should not sound like an action.
+    public const string Sound = "提示_hint_glimmer";
     private const int Blinks = 8;
     private static readonly Color Glow = new(1f, 0.72f, 0.2f, 1f);
 

@@ -137,7 +137,6 @@ public sealed class MapGenerator : Component
         removePosStateAry = new bool[RemoveSpotCount];
         _undoing = false;
         _ending = false;
-        Version++;
         cfgLevel = cfg;
         data.Reset();
         Global.Data.Set(0, data);
@@ -151,6 +150,7 @@ public sealed class MapGenerator : Component
     {
         // Destruction is deferred, so the child count stays put during the loop.
         for (var i = 0; i < SceneObject.ChildCount; i++) SceneObject.GetChild(i).Destroy();
+        Version++;
         cardViews.Clear();
         slot.Clear();
     }

@@ -93,6 +93,22 @@ public sealed class HintTests : IDisposable
     }
 
     [Fact]
+    public void EveryHintIsFreeAndPlaysItsSoftSound()
+    {
+        _b.BuildRow(Cat, Dog, Rabbit);
+        for (var i = 0; i < 3; i++)
+        {
+            _finished.Reset();
+            _b.Send(EventId.ShowHint);
+            Assert.Single(SoundManager.GetSoundPlaying(BoardHint.Sound));
+            AwaitAnswer();
+            Assert.Equal(HintKind.Winning, _b.Board.hint.data.kind);
+            _b.Host.Step(60);
+        }
+        Assert.Equal((0, 0, 0), (_b.Board.data.undoUsedCount, _b.Board.data.removeUsedCount, _b.Board.data.resetUsedCount));
+    }
+
+    [Fact]
     public void ABoardThatCanNoLongerBeWonSaysSo()
     {
         // Seven different animals stacked in one column, three times over: every order fills the bar.

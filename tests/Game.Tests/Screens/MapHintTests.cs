@@ -1,5 +1,6 @@
 using System.Numerics;
 using Modules;
+using TripleZoo.Engine.Input;
 using TripleZoo.Game.Solver;
 using TripleZoo.Game.Tests.Board;
 using MainPanel = Modules.Map.MainPanel;
@@ -26,7 +27,7 @@ public sealed class MapHintTests : IDisposable
 
     private void AwaitHint() => _b.Host.StepUntilReal(() => _b.Board.hint.data.card is not null || _b.Board.hint.data.kind == HintKind.Lost && !_b.Board.hint.IsThinking, 10);
 
-    public static TheoryData<string> Ways() => new() { "button", "h", "H" };
+    public static TheoryData<string> Ways() => new() { "button", "key" };
 
     [Theory]
     [MemberData(nameof(Ways))]
@@ -42,7 +43,7 @@ public sealed class MapHintTests : IDisposable
         }
         else
         {
-            _b.Host.Input.Type(way);
+            _b.Host.Input.PressKey(Key.H);
             _b.Host.Step(2);
         }
 

@@ -36,14 +36,14 @@ public sealed class MainPanel : UIPanelBase
 
     // Counts the hint texts shown, so that an older text's timer does not hide a newer one.
     private int _hintShown;
-    private readonly HintKeyLayer _hintKey = new(() => Global.Event.Broadcast(EventId.ShowHint));
 
-    /// <summary>The board's helpers by key (Ctrl+Z undoes too); Esc opens the settings.</summary>
+    /// <summary>The board's helpers and the hint by key (Ctrl+Z undoes too); Esc opens the settings.</summary>
     public override GButton? ButtonForKey(KeyPress key) => key.Key switch
     {
         Key.Z => btnUndo,
         Key.R => btnRemove,
         Key.S => btnReset,
+        Key.H => btnHint,
         Key.Escape => btnSettings,
         _ => null,
     };
@@ -83,7 +83,6 @@ public sealed class MainPanel : UIPanelBase
         Global.Data.Bind<SaveData>(OnSaveDataChanged, true);
         Global.Data.Bind<MapData>(OnMapDataChanged, true);
         Global.Data.Bind<HintData>(OnHintDataChanged, false);
-        TripleZoo.Engine.GameEngine.Current.ScreenLayers.Add(_hintKey);
     }
 
     public override void OnHide()
@@ -91,7 +90,6 @@ public sealed class MainPanel : UIPanelBase
         Global.Data.Unbind<SaveData>(OnSaveDataChanged);
         Global.Data.Unbind<MapData>(OnMapDataChanged);
         Global.Data.Unbind<HintData>(OnHintDataChanged);
-        TripleZoo.Engine.GameEngine.Current.ScreenLayers.Remove(_hintKey);
         _hintShown++;
         groupHint.visible = false;
     }
