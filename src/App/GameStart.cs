@@ -46,5 +46,6 @@ public static class GameStart
         var level = options.Level;
         GameBoot.Start(new FolderAssetSource(launch.BundlesRoot));
         if (level is { } id) _ = OpenLevel(id);
+        if (LoginFrameExit.IsAsked) _ = LoginFrameExit.QuitWhenShown();
     }
 }

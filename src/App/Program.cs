@@ -47,12 +47,20 @@ if (options.Headless)
     return new HeadlessRunner(engineOptions).Run(options.StopAfterFrames, engine => GameStart.Start(engine, launch, options), log);
 }
 
+if (DisplayCheck.Missing() is { } missing)
+{
+    log.Error(missing);
+    return 1;
+}
+
 try
 {
     using var game = new DesktopGame(new DesktopGameOptions
     {
         Width = options.Width,
         Height = options.Height,
+        // A screenshot shows the asked-for size, whatever the player's window was.
+        KeepWindowPlacement = options.ScreenshotPath is null,
         MaxFrames = options.StopAfterFrames,
         ScreenshotPath = options.ScreenshotPath,
         FontFiles = launch.FontFiles,
@@ -64,6 +72,8 @@ try
         Started = writeProblem is null ? engine => GameStart.Start(engine, launch, options) : engine => GameStart.ShowUnwritable(engine, dataDirectory, writeProblem),
     });
     game.Run();
+    // Read by the start-up benchmark, which cannot see a child's peak after it has ended.
+    if (LoginFrameExit.IsAsked) log.Info($"peak memory: {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64} bytes");
     return game.ExitCode;
 }
 catch (Exception e)

@@ -2,6 +2,7 @@ using TripleZoo.Engine;
 using TripleZoo.Engine.Assets;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Scene;
+using TripleZoo.Engine.State;
 
 namespace TripleZoo.Assets;
 
@@ -25,7 +26,9 @@ public sealed class AssetPackage : IAssetResolver
     }
 
     /// <summary>The initialised package; null before <see cref="Initialize"/>.</summary>
-    public static AssetPackage? Default { get; private set; }
+    public static AssetPackage? Default { get => DefaultSlot.Value; private set => DefaultSlot.Value = value; }
+
+    private static readonly EngineLocal<AssetPackage?> DefaultSlot = new((AssetPackage?)null);
 
     public PlayMode Mode { get; }
     public IAssetSource Source { get; }

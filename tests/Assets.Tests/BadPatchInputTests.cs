@@ -2,6 +2,7 @@ using System.Text;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Headless;
 using TripleZoo.Engine.Logging;
+using TripleZoo.Testing;
 
 namespace TripleZoo.Assets.Tests;
 
@@ -11,13 +12,12 @@ public sealed class BadPatchInputTests : IDisposable
     private static readonly byte[] Table = Encoding.UTF8.GetBytes("new table contents");
     private readonly string _work = Path.Combine(Path.GetTempPath(), "triplezoo-bad-" + Guid.NewGuid().ToString("N"));
     private readonly ScriptedServer _server = new();
-    private readonly MemorySink _logs = new();
-    private readonly GameEngine _engine;
+    private readonly TestEngineHost _host;
     private readonly AssetPackage _package;
 
     public BadPatchInputTests()
     {
-        _engine = new GameEngine(new EngineOptions { DataDirectory = Path.Combine(_work, "data"), Log = new Logger([_logs]) });
+        _host = new TestEngineHost(dataDirectory: Path.Combine(_work, "data"));
         var started = AssetPackage.InitializeAsync(new HostPlayModeParameters
         {
             BuiltIn = new MemoryAssetSource().Add("Config/T.bytes", "old"),
@@ -32,7 +32,7 @@ public sealed class BadPatchInputTests : IDisposable
 
     public void Dispose()
     {
-        _engine.Dispose();
+        _host.Dispose();
         _server.Dispose();
         if (Directory.Exists(_work)) Directory.Delete(_work, recursive: true);
     }
@@ -111,7 +111,7 @@ public sealed class BadPatchInputTests : IDisposable
     {
         Assert.Equal(4, DownloadFails(answer));
         // Every try is logged with the reason it failed.
-        var tries = _logs.MessagesAt(LogLevel.Warning).Where(m => m.StartsWith("download of \"Config/T.bytes\" failed", StringComparison.Ordinal)).ToArray();
+        var tries = _host.Logs.MessagesAt(LogLevel.Warning).Where(m => m.StartsWith("download of \"Config/T.bytes\" failed", StringComparison.Ordinal)).ToArray();
         Assert.Equal(4, tries.Length);
         Assert.All(tries, m => Assert.Contains(why, m));
     }
@@ -129,7 +129,7 @@ public sealed class BadPatchInputTests : IDisposable
         _package.FileIdleTimeout = TimeSpan.FromMilliseconds(300);
 
         Assert.True(DownloadFails(answer) == 1, why);
-        var failed = Assert.Single(_logs.MessagesAt(LogLevel.Warning), m => m.StartsWith("download of \"Config/T.bytes\" failed", StringComparison.Ordinal));
+        var failed = Assert.Single(_host.Logs.MessagesAt(LogLevel.Warning), m => m.StartsWith("download of \"Config/T.bytes\" failed", StringComparison.Ordinal));
         Assert.Contains("(try 1 of 4): timeout", failed);
     }
 
@@ -146,7 +146,7 @@ public sealed class BadPatchInputTests : IDisposable
         var file = _package.HostSource!.Manifest!.Files[0];
         _server.On("/PC/" + PatchLayout.FilePath(file), new Answer(200, new byte[64 * 1024], Endless: true));
         var downloader = _package.CreateResourceDownloader(["buildin"], 10, 0);
-        _engine.RunOnMain(downloader.BeginDownload);
+        _host.Engine.RunOnMain(downloader.BeginDownload);
         StepUntil(() => downloader.IsDone);
 
         Assert.Equal(OperationStatus.Failed, downloader.Status);
@@ -164,7 +164,7 @@ public sealed class BadPatchInputTests : IDisposable
         var errors = new List<string>();
         downloader.OnDownloadErrorCallback = (name, _) => errors.Add(name);
         downloader.OnDownloadProgressCallback = (_, _, _, _) => progressCalls++;
-        _engine.RunOnMain(downloader.BeginDownload);
+        _host.Engine.RunOnMain(downloader.BeginDownload);
         StepUntil(() => downloader.IsDone);
 
         Assert.Equal(OperationStatus.Failed, downloader.Status);
@@ -173,7 +173,7 @@ public sealed class BadPatchInputTests : IDisposable
         Assert.False(File.Exists(Path.Combine(CacheRoot, "files", "Config", "T.bytes")));
         Assert.Empty(Directory.EnumerateFiles(CacheRoot, "*.part", SearchOption.AllDirectories));
         Assert.Equal("old", Encoding.UTF8.GetString(_package.Source.Read("Config/T.bytes")!));
-        return _logs.MessagesAt(LogLevel.Warning).Count(m => m.StartsWith("download of \"Config/T.bytes\" failed", StringComparison.Ordinal));
+        return _host.Logs.MessagesAt(LogLevel.Warning).Count(m => m.StartsWith("download of \"Config/T.bytes\" failed", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -207,15 +207,10 @@ public sealed class BadPatchInputTests : IDisposable
     private T Run<T>(Func<T> start) where T : AssetOperation
     {
         T? operation = null;
-        _engine.RunOnMain(() => operation = start());
+        _host.Engine.RunOnMain(() => operation = start());
         StepUntil(() => operation!.IsDone);
         return operation!;
     }
 
-    private void StepUntil(Func<bool> condition)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && watch.Elapsed.TotalSeconds < 30) _engine.Tick();
-        Assert.True(condition(), "not reached within 30 s");
-    }
+    private void StepUntil(Func<bool> condition) => _host.StepUntil(condition, realSeconds: 30);
 }

@@ -50,7 +50,30 @@ public sealed class ApplicationState
     /// <summary>Whether the game keeps updating while its window is not focused; false by default.</summary>
     public bool RunInBackground { get; set; }
 
+    /// <summary>The window's title in the player's language; empty keeps the backend's own. Read every frame.</summary>
+    public string Title { get; set; } = "";
+
+    /// <summary>
+    /// The game's text table for parts that show texts but cannot reach the table (the platform's own screens): a
+    /// text's key, the simplified Chinese text, to the text in the player's language. Unchanged until the game sets it.
+    /// </summary>
+    public Func<string, string> Translate { get; set; } = key => key;
+
     public bool IsQuitRequested => Volatile.Read(ref _quitRequested) != 0;
+
+    /// <summary>
+    /// What closing the window (or a stop asked by the system) runs on the main thread: the game's own quit, which may
+    /// finish work over later frames before it calls <see cref="Quit"/>. Null: <see cref="RequestClose"/> quits at once.
+    /// </summary>
+    public Action? CloseRequested { get; set; }
+
+    /// <summary>The player or the system asks the game to stop; call on the main thread.</summary>
+    public void RequestClose()
+    {
+        if (IsQuitRequested) return;
+        if (CloseRequested is { } close) close();
+        else Quit();
+    }
 
     /// <summary>Asks the application to end after the current frame. Only the first call raises <see cref="Quitting"/>.</summary>
     public void Quit()

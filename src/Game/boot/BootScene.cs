@@ -3,6 +3,7 @@ using TripleZoo.Assets;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Scene;
+using TripleZoo.Engine.State;
 using TripleZoo.Engine.Threading;
 
 /// <summary>
@@ -28,7 +29,8 @@ public sealed class BootScene : Component, IUpdatable
     ];
 
     /// <summary>The live boot controller; null before it is created, without settings, and after it is destroyed.</summary>
-    public static BootScene? Instance { get; private set; }
+    public static BootScene? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<BootScene?> InstanceSlot = new(() => null);
 
     public GameSettings? settings;
 
@@ -80,15 +82,6 @@ public sealed class BootScene : Component, IUpdatable
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
-    }
-
-    /// <summary>Forgets the controller and the patch flow's class-wide state; for tests, which share it.</summary>
-    internal static void ResetClassState()
-    {
-        Instance = null;
-        EventManager.Reset();
-        FsmManager.Reset();
-        PatchUpdater.Reset();
     }
 
     private async Task BootOrReport()

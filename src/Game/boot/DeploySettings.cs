@@ -1,5 +1,6 @@
 using System.Text.Json;
 using TripleZoo.Engine.Logging;
+using TripleZoo.Engine.State;
 
 namespace Main;
 
@@ -12,7 +13,9 @@ public sealed class DeploySettings
 {
     public const string FileName = "deploy.json";
 
-    private static DeploySettings? _current;
+    private static DeploySettings? _current { get => CurrentSlot.Value; set => CurrentSlot.Value = value; }
+
+    private static readonly EngineLocal<DeploySettings?> CurrentSlot = new(() => null);
 
     private readonly Dictionary<string, string> _values;
 

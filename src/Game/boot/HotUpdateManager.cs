@@ -2,6 +2,8 @@ using TripleZoo.Assets;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Assets;
 using TripleZoo.Engine.Documents;
+using TripleZoo.Engine.Logging;
+using TripleZoo.Engine.State;
 
 namespace Main;
 
@@ -11,7 +13,8 @@ public static class HotUpdateManager
     public const string RootLocation = "Prefabs/Global";
 
     // Held for the rest of the run, so the template stays loaded.
-    private static AssetHandle? _rootHandle;
+    private static AssetHandle? _rootHandle { get => RootHandleSlot.Value; set => RootHandleSlot.Value = value; }
+    private static readonly EngineLocal<AssetHandle?> RootHandleSlot = new(() => null);
 
     /// <summary>Loads the root template through the package system and instantiates it at the top of the scene.</summary>
     /// <exception cref="InvalidOperationException">The asset package system has not started.</exception>

@@ -1,5 +1,6 @@
 using Main;
 using Modules;
+using TripleZoo.Engine.State;
 using TripleZoo.Engine.Assets;
 
 namespace Framework;
@@ -10,7 +11,8 @@ namespace Framework;
 /// </summary>
 public sealed class ConfigManager : BaseManager, IConfigManager
 {
-    private static readonly Dictionary<Type, OrderedDictionary<int, IConfig>> _cfgTableDic = new();
+    private static Dictionary<Type, OrderedDictionary<int, IConfig>> _cfgTableDic => CfgTableDicSlot.Value;
+    private static readonly EngineLocal<Dictionary<Type, OrderedDictionary<int, IConfig>>> CfgTableDicSlot = new(() => new Dictionary<Type, OrderedDictionary<int, IConfig>>());
 
     // The game cannot be played without these; any other table may be absent and is then empty.
     private static readonly Type[] RequiredTables = [typeof(CfgLevel), typeof(CfgAnimal)];
@@ -40,9 +42,6 @@ public sealed class ConfigManager : BaseManager, IConfigManager
         foreach (var type in _cfgTableDic.Keys.ToArray()) ReloadTable(type, _cfgTableDic[type]);
         InitCfgGlobal();
     }
-
-    /// <summary>Drops every cached table; the tables are class-wide, so a new run in the same process starts clean.</summary>
-    internal static void ClearTables() => _cfgTableDic.Clear();
 
     private static string Location(Type type) => "Config/" + type.Name + ".bytes";
 

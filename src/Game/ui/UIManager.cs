@@ -30,6 +30,7 @@ public sealed class UIManager : BaseManager, IUIManager
         var (width, height) = settings.resolution is { X: > 0, Y: > 0 } r ? (r.X, r.Y) : (GameEngine.Current.Screen.Width, GameEngine.Current.Screen.Height);
         root.SetContentScaleFactor(width, height, settings.mode);
         GameEngine.Current.Scenes.Find("Stage Camera")?.SetParent(SceneObject, keepWorldPosition: false);
+        root.onKeyDown.Add(context => PanelKeys.Press((TripleZoo.Engine.Input.KeyPress)context.data!, showingPanels));
         panelsDic = new Dictionary<string, UIInfo>(32);
     }
 

@@ -13,7 +13,6 @@ public sealed class HostBootTests : IDisposable
     private const string ChangedTable = "Config/CfgGlobal.bytes";
     private readonly string _work = Path.Combine(Path.GetTempPath(), "triplezoo-host-" + Guid.NewGuid().ToString("N"));
     private readonly StaticFileServer _server;
-    private readonly DeploySettings _previousDeploy = DeploySettings.Current;
     private readonly GameTestHost _host;
     private readonly PatchFile _changed;
     private readonly List<DownloadProgressUpdate> _progress = new();
@@ -27,8 +26,8 @@ public sealed class HostBootTests : IDisposable
         var manifest = PatchBuilder.Build(changedRoot, Path.Combine(_work, "patch"), "PC");
         _changed = manifest.Find(ChangedTable)!;
         _server = new StaticFileServer(Path.Combine(_work, "patch"));
-        DeploySettings.Current = new DeploySettings(new Dictionary<string, string> { ["saveKey"] = _previousDeploy.SaveKey, ["assetServerHost"] = _server.Url });
         _host = new GameTestHost(startPackage: false, dataDirectory: Path.Combine(_work, "data"));
+        DeploySettings.Current = new DeploySettings(new Dictionary<string, string> { ["saveKey"] = DeploySettings.Current.SaveKey, ["assetServerHost"] = _server.Url });
         EventManager.AddListener<DownloadProgressUpdate>(m => _progress.Add((DownloadProgressUpdate)m));
     }
 
@@ -36,7 +35,6 @@ public sealed class HostBootTests : IDisposable
     {
         _host.Dispose();
         _server.Dispose();
-        DeploySettings.Current = _previousDeploy;
         if (Directory.Exists(_work)) Directory.Delete(_work, recursive: true);
     }
 

@@ -3,23 +3,25 @@ using Framework;
 using Main;
 using Modules;
 using TripleZoo.Engine.Json;
+using TripleZoo.Engine.Platform;
 using TripleZoo.UI;
 
 namespace TripleZoo.Game.Tests.Screens;
 
 /// <summary>
-/// The real game started headless at the design size, on its login screen, with a fresh sound manager state and a
+/// The real game started headless at the design size, on its login screen, with a
 /// browser that records what it is asked to open. Helpers tap widgets through screen points, as a player does.
 /// </summary>
 internal sealed class ScreenHost : IDisposable
 {
     /// <param name="dataDirectory">A data directory of an earlier run, to start again on the same device.</param>
-    public ScreenHost(string? dataDirectory = null)
+    /// <param name="cloudDirectory">A platform folder shared with other hosts (other devices of one player).</param>
+    /// <param name="withSound">Starts with the boot scene's sound manager, so that the music plays.</param>
+    /// <param name="language">The device's language.</param>
+    public ScreenHost(string? dataDirectory = null, string? cloudDirectory = null, bool withSound = false, SystemLanguage language = SystemLanguage.ChineseSimplified)
     {
-        SoundManager.ResetClassState();
-        MapData.isBattling = false;
-        MapData.battleMode = 0;
-        Host = new GameTestHost(dataDirectory: dataDirectory, openUrl: uri =>
+        WithSound = withSound;
+        Host = new GameTestHost(language: language, dataDirectory: dataDirectory, cloudDirectory: cloudDirectory, openUrl: uri =>
         {
             Opened.Add(uri.AbsoluteUri);
             return true;
@@ -27,6 +29,7 @@ internal sealed class ScreenHost : IDisposable
     }
 
     public GameTestHost Host { get; }
+    public bool WithSound { get; }
     public List<string> Opened { get; } = new();
 
     /// <summary>The entry of a panel of the "Game" or the "Map" package.</summary>
@@ -40,6 +43,7 @@ internal sealed class ScreenHost : IDisposable
     /// <summary>Starts the game and waits for its login screen.</summary>
     public ScreenHost Start()
     {
+        if (WithSound) Host.Engine.RunOnMain(() => Host.Engine.Scenes.Instantiate("Prefabs/SoundManager"));
         Host.StartGame(new GameSettings { resolution = new TripleZoo.Engine.Vector2Int(540, 960) }, keepLoginScreen: true);
         Host.StepUntil(() => Entry(GamePanelNames.LoginPanel).IsShowing);
         WaitForPictures(GamePanelNames.LoginPanel);
@@ -106,11 +110,5 @@ internal sealed class ScreenHost : IDisposable
         SavedRecord();
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        SoundManager.ResetClassState();
-        MapData.isBattling = false;
-        MapData.battleMode = 0;
-    }
+    public void Dispose() => Host.Dispose();
 }

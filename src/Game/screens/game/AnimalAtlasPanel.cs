@@ -1,5 +1,6 @@
-using Framework;
 using System.Globalization;
+using TripleZoo.Engine.Input;
+using Framework;
 using TripleZoo.UI;
 using TripleZoo.UI.Widgets;
 
@@ -26,15 +27,17 @@ public sealed class AnimalAtlasPanel : UIPanelBase
 
     public override bool IsBgClose => true;
 
+    public override GButton? ButtonForKey(KeyPress key) => PanelKeys.CloseOrConfirm(key, btnClose, null);
+
     public override void OnInitComps()
     {
-        listAnimalItem = Comp.GetChild("listAnimalItem")!.asList!;
-        textHasCount = Comp.GetChild("textHasCount")!.asTextField!;
-        loaderAnimalIcon = Comp.GetChild("loaderAnimalIcon")!.asLoader!;
-        textAnimalDes = Comp.GetChild("textAnimalDes")!.asTextField!;
-        textAnimalName = Comp.GetChild("textAnimalName")!.asTextField!;
-        textPassCount = Comp.GetChild("textPassCount")!.asTextField!;
-        btnClose = Comp.GetChild("btnClose")!.asButton!;
+        listAnimalItem = PanelChildren.Get<GList>(Comp, nameof(listAnimalItem));
+        textHasCount = PanelChildren.Get<GTextField>(Comp, nameof(textHasCount));
+        loaderAnimalIcon = PanelChildren.Get<GLoader>(Comp, nameof(loaderAnimalIcon));
+        textAnimalDes = PanelChildren.Get<GTextField>(Comp, nameof(textAnimalDes));
+        textAnimalName = PanelChildren.Get<GTextField>(Comp, nameof(textAnimalName));
+        textPassCount = PanelChildren.Get<GTextField>(Comp, nameof(textPassCount));
+        btnClose = PanelChildren.Get<GButton>(Comp, nameof(btnClose));
     }
 
     public override void OnInitCompsCompleted()
@@ -45,11 +48,15 @@ public sealed class AnimalAtlasPanel : UIPanelBase
         listAnimalItem.SetVirtual();
     }
 
+    private const float CountGap = 8;
+
     public override void OnRefresh(object? arg)
     {
         listCfgAnimal = Global.Config.GetAllCfg<CfgAnimal>();
         saveData = Global.Data.Get<SaveData>(0)!;
         textHasCount.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", saveData.UnlockAnimalCount, listCfgAnimal.Count);
+        // The label's length depends on the language; the count follows it.
+        if (Comp.GetChild("textHasCountLabel") is { } label) textHasCount.x = label.x + label.width + CountGap;
         listAnimalItem.numItems = listCfgAnimal.Count;
         UpdateAnimalInfo(0);
     }
@@ -59,7 +66,7 @@ public sealed class AnimalAtlasPanel : UIPanelBase
         var entry = item.asCom!;
         entry.SceneObject.Name = index.ToString(CultureInfo.InvariantCulture);
         var record = listCfgAnimal[index];
-        AnimalIcon.Show(entry.GetChild("loaderIcon")!.asLoader!, record.Id, saveData.GetAnimal(record.Id).isUnlock);
+        AnimalIcon.Show(PanelChildren.Get<GLoader>(entry, "loaderIcon"), record.Id, saveData.GetAnimal(record.Id).isUnlock);
     }
 
     private void OnItemClick(EventContext context)
@@ -73,7 +80,8 @@ public sealed class AnimalAtlasPanel : UIPanelBase
         var record = listCfgAnimal[index];
         var entry = saveData.GetAnimal(record.Id);
         if (!entry.isUnlock) return;
-        textAnimalDes.autoSize = AutoSizeType.Both;
+        // The description wraps inside the panel: grown in both directions a long one would run past its edge.
+        textAnimalDes.autoSize = AutoSizeType.Height;
         textAnimalDes.text = record.Desc.ToLanguage();
         textAnimalName.text = record.Name.ToLanguage();
         AnimalIcon.Show(loaderAnimalIcon, record.Id, true);
