@@ -26,6 +26,8 @@ public static class CommandLine
           --level ID          Start straight on the board with level ID (e.g. 10012), skipping the screens.
           --cloud-dir DIR     Keep the game platform's accounts, saves and rules in DIR instead of
                               <data dir>/platform; two data directories on one DIR act as two devices of one player.
+          --platform-url URL  Use the game platform service at URL (http or https) instead of the platform
+                              folder, e.g. http://127.0.0.1:8090; overrides tapServerUrl of deploy.json.
           --size WxH          The window's first size in pixels, e.g. --size 720x1280 (default 540x960).
           --help              Show this help and exit.
 
@@ -88,6 +90,9 @@ public static class CommandLine
                 case "--cloud-dir":
                     options.CloudDirectory = NonEmpty(arg, Value());
                     break;
+                case "--platform-url":
+                    options.PlatformUrl = WebAddress(arg, Value());
+                    break;
                 case "--level":
                     options.Level = PositiveInt(arg, Value());
                     break;
@@ -115,6 +120,11 @@ public static class CommandLine
             return (w, h);
         throw new CommandLineException($"{option} must be WIDTHxHEIGHT between 90x160 and 8192x8192, not '{value}'");
     }
+
+    private static string WebAddress(string option, string value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? value
+            : throw new CommandLineException($"{option} must be an http or https address, not '{value}'");
 
     private static int PositiveInt(string option, string value)
     {

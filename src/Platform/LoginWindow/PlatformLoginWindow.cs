@@ -10,8 +10,8 @@ namespace TripleZoo.Platform.LoginWindow;
 
 /// <summary>
 /// The platform's login screen, a modal card over the game: the accounts of the platform folder and a new-account
-/// entry with a typed nickname, then confirm or cancel. It takes every pointer event and every typed character
-/// while it shows, so nothing reaches the game below.
+/// entry with a typed nickname, then confirm or cancel; for the platform service, a nickname and a password instead.
+/// It takes every pointer event and every typed character while it shows, so nothing reaches the game below.
 /// </summary>
 internal sealed class PlatformLoginWindow : IScreenLayer
 {
@@ -23,16 +23,21 @@ internal sealed class PlatformLoginWindow : IScreenLayer
     private const int NewAccount = -1;
 
     private readonly IReadOnlyList<TDSUser> _accounts;
+    private readonly bool _asksPassword;
     private readonly TaskCompletionSource<LoginChoice?> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private GameEngine? _engine;
     private int _selected;
     private string _typed = "";
+    private string _password = "";
+    private bool _typingPassword;
     private (Target Kind, int Index)? _pressed;
 
-    public PlatformLoginWindow(IReadOnlyList<TDSUser> accounts)
+    /// <param name="asksPassword">The service's form: no account rows, a nickname and a password.</param>
+    public PlatformLoginWindow(IReadOnlyList<TDSUser> accounts, bool asksPassword = false)
     {
+        _asksPassword = asksPassword;
         // The newest accounts, newest selected: the quickest way back for a returning player.
-        _accounts = accounts.Skip(Math.Max(0, accounts.Count - MaxShownAccounts)).ToArray();
+        _accounts = asksPassword ? [] : accounts.Skip(Math.Max(0, accounts.Count - MaxShownAccounts)).ToArray();
         _selected = _accounts.Count - 1;
     }
 
@@ -42,6 +47,7 @@ internal sealed class PlatformLoginWindow : IScreenLayer
         Row,
         NewRow,
         Input,
+        Password,
         Cancel,
         Confirm,
     }
@@ -56,9 +62,14 @@ internal sealed class PlatformLoginWindow : IScreenLayer
         return _done.Task;
     }
 
-    private bool CanConfirm => _selected != NewAccount || AccountBook.SanitizeNickname(_typed).Length > 0;
+    /// <summary>Shortest password the service form sends; the service checks it again.</summary>
+    public const int MinPasswordLength = 6;
 
-    private LoginWindowLayout Layout(Screen screen) => new(screen.Width, screen.Height, _accounts.Count, _selected == NewAccount);
+    private bool CanConfirm => _asksPassword
+        ? _typed.Trim().Length > 0 && _password.Length >= MinPasswordLength
+        : _selected != NewAccount || AccountBook.SanitizeNickname(_typed).Length > 0;
+
+    private LoginWindowLayout Layout(Screen screen) => new(screen.Width, screen.Height, _accounts.Count, _selected == NewAccount, _asksPassword);
 
     public void Draw(DrawList list, Screen screen, IRenderer renderer)
     {
@@ -67,17 +78,12 @@ internal sealed class PlatformLoginWindow : IScreenLayer
         list.AddRect(layout.Card, PlatformStyle.Card);
         list.AddRect(layout.Header, PlatformStyle.Blue);
         list.AddText(PlatformStyle.Title, PlatformStyle.TitleSize, LoginWindowLayout.TextBox(layout.Header, PlatformStyle.TitleSize), Color.White, TextAlign.Center);
-        list.AddText(PlatformStyle.Hint, PlatformStyle.HintSize, LoginWindowLayout.TextBox(layout.Hint, PlatformStyle.HintSize, 0), PlatformStyle.TextSecondary);
+        list.AddText(_asksPassword ? PlatformStyle.ServiceHint : PlatformStyle.Hint, PlatformStyle.HintSize, LoginWindowLayout.TextBox(layout.Hint, PlatformStyle.HintSize, 0), PlatformStyle.TextSecondary);
         for (var i = 0; i < _accounts.Count; i++) DrawRow(list, layout.Rows[i], DisplayName(_accounts[i]), i == _selected);
-        DrawRow(list, layout.NewRow, PlatformStyle.NewAccount, _selected == NewAccount);
-        if (layout.Input is { } input)
-        {
-            list.AddRect(input, PlatformStyle.Blue);
-            list.AddRect(new RectF(input.X + 1, input.Y + 1, input.Width - 2, input.Height - 2), PlatformStyle.Card);
-            var empty = _typed.Length == 0;
-            list.AddText(empty ? PlatformStyle.NicknamePlaceholder : _typed + "|", PlatformStyle.BodySize,
-                LoginWindowLayout.TextBox(input, PlatformStyle.BodySize, 12), empty ? PlatformStyle.TextSecondary : PlatformStyle.Text);
-        }
+        if (layout.NewRow is { } newRow) DrawRow(list, newRow, PlatformStyle.NewAccount, _selected == NewAccount);
+        if (layout.Input is { } input) DrawInput(list, input, _typed, PlatformStyle.NicknamePlaceholder, focused: !_typingPassword);
+        if (layout.Password is { } password)
+            DrawInput(list, password, new string(PlatformStyle.PasswordMask, _password.Length), PlatformStyle.PasswordPlaceholder, focused: _typingPassword);
         list.AddRect(layout.Cancel, PlatformStyle.Neutral);
         list.AddText(PlatformStyle.Cancel, PlatformStyle.BodySize, LoginWindowLayout.TextBox(layout.Cancel, PlatformStyle.BodySize, 0), PlatformStyle.Text, TextAlign.Center);
         list.AddRect(layout.Confirm, CanConfirm ? PlatformStyle.Blue : PlatformStyle.BlueDisabled);
@@ -108,10 +114,30 @@ internal sealed class PlatformLoginWindow : IScreenLayer
         {
             if (ch == '\n' || ch == '\r') Activate((Target.Confirm, 0));
             else if (_selected != NewAccount) continue;
-            else if (ch == '\b') _typed = _typed.Length > 0 ? _typed[..^1] : "";
-            else if (!char.IsControl(ch) && _typed.Length < AccountBook.MaxNicknameLength * 2) _typed += ch;
+            else if (ch == '\t' && _asksPassword) _typingPassword = !_typingPassword;
+            else if (_typingPassword) _password = Edit(_password, ch, MaxPasswordLength);
+            else _typed = Edit(_typed, ch, MaxTypedNickname);
         }
         return true;
+    }
+
+    private const int MaxPasswordLength = 128;
+
+    /// <summary>Room for a nickname that loses characters to cleaning.</summary>
+    private const int MaxTypedNickname = 64;
+
+    private static string Edit(string text, char ch, int maxLength) =>
+        ch == '\b' ? (text.Length > 0 ? text[..^1] : "")
+        : !char.IsControl(ch) && text.Length < maxLength ? text + ch
+        : text;
+
+    private static void DrawInput(DrawList list, RectF box, string text, string placeholder, bool focused)
+    {
+        list.AddRect(box, focused ? PlatformStyle.Blue : PlatformStyle.Line);
+        list.AddRect(new RectF(box.X + 1, box.Y + 1, box.Width - 2, box.Height - 2), PlatformStyle.Card);
+        var empty = text.Length == 0;
+        list.AddText(empty ? placeholder : text + (focused ? "|" : ""), PlatformStyle.BodySize,
+            LoginWindowLayout.TextBox(box, PlatformStyle.BodySize, 12), empty ? PlatformStyle.TextSecondary : PlatformStyle.Text);
     }
 
     private void DrawRow(DrawList list, RectF row, string text, bool selected)
@@ -126,8 +152,9 @@ internal sealed class PlatformLoginWindow : IScreenLayer
         var layout = Layout(GameEngine.Current.Screen);
         for (var i = 0; i < layout.Rows.Count; i++)
             if (layout.Rows[i].Contains(at.X, at.Y)) return (Target.Row, i);
-        if (layout.NewRow.Contains(at.X, at.Y)) return (Target.NewRow, 0);
+        if (layout.NewRow is { } newRow && newRow.Contains(at.X, at.Y)) return (Target.NewRow, 0);
         if (layout.Input is { } input && input.Contains(at.X, at.Y)) return (Target.Input, 0);
+        if (layout.Password is { } password && password.Contains(at.X, at.Y)) return (Target.Password, 0);
         if (layout.Cancel.Contains(at.X, at.Y)) return (Target.Cancel, 0);
         if (layout.Confirm.Contains(at.X, at.Y)) return (Target.Confirm, 0);
         return (Target.None, 0);
@@ -143,9 +170,16 @@ internal sealed class PlatformLoginWindow : IScreenLayer
             case Target.NewRow:
             case Target.Input:
                 _selected = NewAccount;
+                _typingPassword = false;
+                break;
+            case Target.Password:
+                _typingPassword = true;
                 break;
             case Target.Cancel:
                 Finish(null);
+                break;
+            case Target.Confirm when CanConfirm && _asksPassword:
+                Finish(new LoginChoice(null, _typed.Trim(), _password));
                 break;
             case Target.Confirm when CanConfirm:
                 Finish(_selected == NewAccount

@@ -23,6 +23,9 @@ internal static class PlatformStyle
     public const string Hint = "选择账号登录";
     public const string NewAccount = "+ 新账号";
     public const string NicknamePlaceholder = "输入昵称";
+    public const string PasswordPlaceholder = "输入密码（至少6位）";
+    public const string ServiceHint = "输入昵称和密码登录，新昵称即注册新账号";
+    public const char PasswordMask = '•';
     public const string Confirm = "确认登录";
     public const string Cancel = "取消";
 }

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using TripleZoo.Engine.Logging;
-using TripleZoo.Platform.Analytics;
 
 namespace TripleZoo.Platform.Tap;
 
@@ -55,7 +54,7 @@ public static class TapDB
             Log.Warning($"TapDB: event \"{name}\" before TapDB.Init is dropped");
             return;
         }
-        EventLog.Append(new JsonObject
+        TapBootstrap.Backend.Track(new JsonObject
         {
             ["event"] = name,
             ["clientId"] = _clientId,

@@ -61,6 +61,20 @@ internal sealed class PlatformLogin
         screen.Tap(PlatformStyle.Confirm);
     }
 
+    /// <summary>Finishes a login that the game started on the platform service's form: nickname, password, confirm.</summary>
+    public static void AnswerWithServiceAccount(GameTestHost host, string nickname, string password)
+    {
+        host.StepUntil(() => Shows(host, PlatformStyle.Confirm));
+        var screen = new PlatformLogin(host);
+        screen.Tap(PlatformStyle.NicknamePlaceholder);
+        host.Input.Type(nickname);
+        host.Step();
+        screen.Tap(PlatformStyle.PasswordPlaceholder);
+        host.Input.Type(password);
+        host.Step();
+        screen.Tap(PlatformStyle.Confirm);
+    }
+
     public static LoginResponse Existing(GameTestHost host, string shownName)
     {
         var login = Open(host);

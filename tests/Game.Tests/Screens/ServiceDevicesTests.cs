@@ -1,0 +1,101 @@
+using Modules;
+using Sdk;
+using TripleZoo.Engine.Graphics;
+using TripleZoo.Game.Tests.EndToEnd;
+using TripleZoo.Game.Tests.Sdk;
+using TripleZoo.Platform.LoginWindow;
+
+namespace TripleZoo.Game.Tests.Screens;
+
+/// <summary>
+/// The game on the platform service over HTTP: a new player logs in through the platform's login window and wins a
+/// level; a second data directory (a second computer) logs in as the same player and finds that progress.
+/// </summary>
+public sealed class ServiceDevicesTests : IAsyncLifetime
+{
+    private const string Nickname = "小熊猫";
+    private const string Password = "bamboo-42";
+
+    private PlatformService? _service;
+
+    public async Task InitializeAsync() => _service = await PlatformService.Start();
+
+    public async Task DisposeAsync() => await _service!.DisposeAsync();
+
+    [Fact]
+    public void ALevelWonOnOneComputerIsPassedOnTheOther()
+    {
+        string firstData;
+        using (var first = new ScreenHost())
+        {
+            firstData = first.Host.DataDirectory;
+            LogInThroughTheService(first);
+            Assert.Equal(SaveData.FirstLevelId, first.Save.levelId);
+            new Navigation(first).StartLevel();
+            new CardBot(first).PlayToWin();
+            Assert.True(((Modules.Map.ResultPanel)ScreenHost.Entry(MapPanelNames.ResultPanel).Panel!).mapData!.isWin);
+            Assert.Equal(10001, first.SavedRecord()!.levelId);
+            // Nothing went to a platform folder: the service holds the player.
+            Assert.False(Directory.Exists(Path.Combine(firstData, TripleZoo.Platform.PlatformFolder.DefaultName)));
+        }
+
+        using var second = new ScreenHost();
+        Assert.NotEqual(firstData, second.Host.DataDirectory);
+        LogInThroughTheService(second);
+        Assert.Equal(10001, second.Save.levelId);
+        Assert.True(second.Save.GetLevel(10000).isPass);
+        Assert.Equal("第2关", ScreenHost.Panel<Modules.Game.MainPanel>(GamePanelNames.MainPanel).textLevel.displayedText);
+        Assert.Equal(Nickname, Global.Data.Get<LoginResponse>(0)!.name);
+    }
+
+    [Fact]
+    public void TheServiceFormShowsNoOtherPlayersAndAMaskedPassword()
+    {
+        using (var first = new ScreenHost()) LogInThroughTheService(first);
+        using var second = new ScreenHost();
+        second.Start();
+        second.Tap(ScreenHost.Panel<Modules.Game.LoginPanel>(GamePanelNames.LoginPanel).btnLogin);
+        second.Host.StepUntil(() => PlatformLogin.Shows(second.Host, PlatformStyle.Confirm));
+        Assert.False(PlatformLogin.Shows(second.Host, Nickname));
+        Assert.False(PlatformLogin.Shows(second.Host, PlatformStyle.NewAccount));
+        Assert.True(PlatformLogin.Shows(second.Host, PlatformStyle.ServiceHint));
+        PlatformLoginTap(second, PlatformStyle.PasswordPlaceholder);
+        second.Host.Input.Type(Password);
+        second.Host.Step();
+        Assert.DoesNotContain(second.Host.Renderer.LastFrame, c => c.Kind == DrawKind.Text && c.Text.Contains(Password));
+        Assert.True(PlatformLogin.Shows(second.Host, new string(PlatformStyle.PasswordMask, Password.Length) + "|"));
+    }
+
+    [Fact]
+    public void AWrongPasswordLogsNobodyIn()
+    {
+        using (var first = new ScreenHost()) LogInThroughTheService(first);
+        using var second = new ScreenHost();
+        second.Start();
+        LoginResponse? answer = null;
+        var answered = false;
+        SdkManager.Ins.OnLoginResponseEvent += r => (answer, answered) = (r, true);
+        second.Tap(ScreenHost.Panel<Modules.Game.LoginPanel>(GamePanelNames.LoginPanel).btnLogin);
+        PlatformLogin.AnswerWithServiceAccount(second.Host, Nickname, "not-the-password");
+        second.Host.StepUntilReal(() => answered);
+        Assert.Null(answer);
+        Assert.True(ScreenHost.Entry(GamePanelNames.LoginPanel).IsShowing);
+        Assert.False(ScreenHost.Entry(GamePanelNames.MainPanel).IsShowing);
+    }
+
+    private static void PlatformLoginTap(ScreenHost screens, string text)
+    {
+        var command = screens.Host.Renderer.LastFrame.Last(c => c.Kind == DrawKind.Text && c.Text == text);
+        var box = command.Destination;
+        screens.Tap(new System.Numerics.Vector2(box.X + box.Width / 2, box.Y + box.Height / 2));
+    }
+
+    private static void LogInThroughTheService(ScreenHost screens)
+    {
+        screens.Start();
+        screens.Tap(ScreenHost.Panel<Modules.Game.LoginPanel>(GamePanelNames.LoginPanel).btnLogin);
+        PlatformLogin.AnswerWithServiceAccount(screens.Host, Nickname, Password);
+        screens.Host.StepUntilReal(() => ScreenHost.Entry(GamePanelNames.MainPanel).IsShowing);
+        screens.WaitForPictures(GamePanelNames.MainPanel);
+    }
+}
