@@ -83,6 +83,35 @@ public sealed class ServiceDevicesTests : IAsyncLifetime
         Assert.False(ScreenHost.Entry(GamePanelNames.MainPanel).IsShowing);
     }
 
+    [Fact]
+    public void AnArchiveThatArrivesDamagedIsOfferedAgainAndNeverReplaced()
+    {
+        using (var first = new ScreenHost())
+        {
+            LogInThroughTheService(first);
+            first.Save.levelId = 10003;
+            first.SaveRecord(first.Save);
+        }
+        var revision = _service!.Sql("SELECT save_revision FROM players");
+        var kept = (byte[])_service.Sql("SELECT content FROM saves")!;
+        _service.Sql("UPDATE saves SET content = @c", ("@c", new byte[] { 0 }));
+
+        using var second = new ScreenHost();
+        second.Start();
+        second.Tap(ScreenHost.Panel<Modules.Game.LoginPanel>(GamePanelNames.LoginPanel).btnLogin);
+        PlatformLogin.AnswerWithServiceAccount(second.Host, Nickname, Password);
+        second.Host.StepUntilReal(() => ScreenHost.Entry(GamePanelNames.MsgBoxPanel).IsShowing);
+        var box = ScreenHost.Panel<Modules.Game.MsgBoxPanel>(GamePanelNames.MsgBoxPanel);
+        Assert.Equal(TapTapSDK.DownloadFailedText, box.textContent.text);
+        Assert.False(ScreenHost.Entry(GamePanelNames.MainPanel).IsShowing);
+        Assert.Equal(revision, _service.Sql("SELECT save_revision FROM players"));
+
+        _service.Sql("UPDATE saves SET content = @c", ("@c", kept));
+        second.Tap(box.btnSure);
+        second.Host.StepUntilReal(() => ScreenHost.Entry(GamePanelNames.MainPanel).IsShowing);
+        Assert.Equal(10003, second.Save.levelId);
+    }
+
     private static void PlatformLoginTap(ScreenHost screens, string text)
     {
         var command = screens.Host.Renderer.LastFrame.Last(c => c.Kind == DrawKind.Text && c.Text == text);

@@ -16,6 +16,19 @@ internal sealed class PlatformService : IAsyncDisposable
 
     public Uri Address { get; private set; } = new("http://127.0.0.1/");
 
+    public string DatabaseFile => Path.Combine(_folder, "platform.db");
+
+    /// <summary>Runs one statement on the service's database, as damage or an operator would.</summary>
+    public object? Sql(string text, params (string Name, object Value)[] parameters)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + DatabaseFile);
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = text;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        return command.ExecuteScalar();
+    }
+
     public static async Task<PlatformService> Start()
     {
         var service = new PlatformService();
@@ -23,7 +36,7 @@ internal sealed class PlatformService : IAsyncDisposable
         service._app = await ServiceHost.StartAsync(new ServiceOptions
         {
             Urls = "http://127.0.0.1:0",
-            DatabaseFile = Path.Combine(service._folder, "platform.db"),
+            DatabaseFile = service.DatabaseFile,
             RatePerToken = 10_000,
             RatePerAddress = 10_000,
         });
