@@ -1,3 +1,7 @@
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Security.Cryptography;
+using System.Text.Json;
 using Main;
 using Microsoft.AspNetCore.Builder;
 using TripleZoo.PlatformServer;
@@ -33,14 +37,7 @@ internal sealed class PlatformService : IAsyncDisposable
     {
         var service = new PlatformService();
         Directory.CreateDirectory(service._folder);
-        service._app = await ServiceHost.StartAsync(new ServiceOptions
-        {
-            Urls = "http://127.0.0.1:0",
-            DatabaseFile = service.DatabaseFile,
-            RatePerToken = 10_000,
-            RatePerAddress = 10_000,
-        });
-        service.Address = new Uri(service._app.Urls.First() + "/");
+        await service.Listen("http://127.0.0.1:0");
         DeploySettings.Current = service._previous.With("tapServerUrl", service.Address.AbsoluteUri);
         return service;
     }
@@ -48,7 +45,60 @@ internal sealed class PlatformService : IAsyncDisposable
     /// <summary>Stops answering, as a service that went away does; the settings still point at it.</summary>
     public async Task Stop()
     {
-        if (_app is not null) await _app.StopAsync();
+        if (_app is not null) await _app.DisposeAsync();
+        _app = null;
+    }
+
+    /// <summary>Comes back on the same address and database.</summary>
+    public Task Restart() => Listen(Address.AbsoluteUri.TrimEnd('/'));
+
+    /// <summary>The player's stored saves as the service lists them, through a session of its own: (id, bytes) oldest first.</summary>
+    public async Task<List<(string Id, byte[] Content)>> StoredSaves(string nickname, string password)
+    {
+        using var http = new HttpClient { BaseAddress = Address };
+        var login = await http.PostAsJsonAsync("v1/sessions", new { nickname, password });
+        var token = (await login.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("token").GetString();
+        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        var list = await http.GetFromJsonAsync<JsonElement>("v1/saves");
+        var saves = new List<(string, byte[])>();
+        foreach (var save in list.GetProperty("saves").EnumerateArray())
+        {
+            var id = save.GetProperty("id").GetString()!;
+            saves.Add((id, await http.GetByteArrayAsync($"v1/saves/{id}/content")));
+        }
+        return saves;
+    }
+
+    /// <summary>Saves as another device of the player would, on the revision the service holds now.</summary>
+    public async Task SaveFromAnotherDevice(string nickname, string password, byte[] content)
+    {
+        using var http = new HttpClient { BaseAddress = Address };
+        var login = await http.PostAsJsonAsync("v1/sessions", new { nickname, password });
+        var token = (await login.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("token").GetString();
+        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        var revision = (await http.GetFromJsonAsync<JsonElement>("v1/saves")).GetProperty("revision").GetInt64();
+        var saved = await http.PostAsJsonAsync("v1/saves", new
+        {
+            replaces = revision,
+            name = "other device",
+            summary = "",
+            modifiedAt = DateTimeOffset.UtcNow.ToString("O"),
+            content = Convert.ToBase64String(content),
+            sha256 = Convert.ToHexStringLower(SHA256.HashData(content)),
+        });
+        saved.EnsureSuccessStatusCode();
+    }
+
+    private async Task Listen(string urls)
+    {
+        _app = await ServiceHost.StartAsync(new ServiceOptions
+        {
+            Urls = urls,
+            DatabaseFile = DatabaseFile,
+            RatePerToken = 10_000,
+            RatePerAddress = 10_000,
+        });
+        Address = new Uri(_app.Urls.First() + "/");
     }
 
     public async ValueTask DisposeAsync()
