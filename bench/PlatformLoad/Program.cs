@@ -14,6 +14,10 @@ for (var i = 0; i < args.Length; i++)
         case "--saves": saves = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--postgres": postgres = args[++i]; break;
         case "--sqlite-only": postgres = null; break;
+        case "--help":
+            Console.WriteLine("Usage: dotnet run -c Release --project bench/PlatformLoad -- [--players N (500)] [--saves N (20)] [--postgres CONN | --sqlite-only]");
+            Console.WriteLine($"PostgreSQL runs when --postgres or {ServiceOptions.PostgresVariable} gives a connection string. Exit code 1 when a save was lost or mixed up.");
+            return 0;
         default:
             Console.Error.WriteLine($"unknown option {args[i]}; options: --players N --saves N --postgres CONN --sqlite-only");
             return 2;
