@@ -24,6 +24,7 @@ internal sealed class PlatformLoginWindow : IScreenLayer
 
     private readonly IReadOnlyList<TDSUser> _accounts;
     private readonly bool _asksPassword;
+    private readonly string? _problem;
     private readonly TaskCompletionSource<LoginChoice?> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private GameEngine? _engine;
     private int _selected;
@@ -33,9 +34,12 @@ internal sealed class PlatformLoginWindow : IScreenLayer
     private (Target Kind, int Index)? _pressed;
 
     /// <param name="asksPassword">The service's form: no account rows, a nickname and a password.</param>
-    public PlatformLoginWindow(IReadOnlyList<TDSUser> accounts, bool asksPassword = false)
+    /// <param name="problem">Why the last try failed, shown in place of the hint; the nickname typed then is kept.</param>
+    public PlatformLoginWindow(IReadOnlyList<TDSUser> accounts, bool asksPassword = false, string? problem = null, string nickname = "")
     {
         _asksPassword = asksPassword;
+        _problem = problem;
+        _typed = nickname;
         // The newest accounts, newest selected: the quickest way back for a returning player.
         _accounts = asksPassword ? [] : accounts.Skip(Math.Max(0, accounts.Count - MaxShownAccounts)).ToArray();
         _selected = _accounts.Count - 1;
@@ -78,7 +82,8 @@ internal sealed class PlatformLoginWindow : IScreenLayer
         list.AddRect(layout.Card, PlatformStyle.Card);
         list.AddRect(layout.Header, PlatformStyle.Blue);
         list.AddText(PlatformStyle.Title, PlatformStyle.TitleSize, LoginWindowLayout.TextBox(layout.Header, PlatformStyle.TitleSize), Color.White, TextAlign.Center);
-        list.AddText(_asksPassword ? PlatformStyle.ServiceHint : PlatformStyle.Hint, PlatformStyle.HintSize, LoginWindowLayout.TextBox(layout.Hint, PlatformStyle.HintSize, 0), PlatformStyle.TextSecondary);
+        list.AddText(_problem ?? (_asksPassword ? PlatformStyle.ServiceHint : PlatformStyle.Hint), PlatformStyle.HintSize,
+            LoginWindowLayout.TextBox(layout.Hint, PlatformStyle.HintSize, 0), _problem is null ? PlatformStyle.TextSecondary : PlatformStyle.Problem);
         for (var i = 0; i < _accounts.Count; i++) DrawRow(list, layout.Rows[i], DisplayName(_accounts[i]), i == _selected);
         if (layout.NewRow is { } newRow) DrawRow(list, newRow, PlatformStyle.NewAccount, _selected == NewAccount);
         if (layout.Input is { } input) DrawInput(list, input, _typed, PlatformStyle.NicknamePlaceholder, focused: !_typingPassword);

@@ -50,9 +50,28 @@ public sealed class TDSUser
         TapBootstrap.Require();
         await Wait.NextFrame();
         var backend = TapBootstrap.Backend;
-        var choice = await new PlatformLoginWindow(await backend.LoginAccounts(), backend.AsksPassword).Show();
-        if (choice is null) throw new TapException(TapErrorCode.LoginCancelled, "login cancelled by the player");
-        return await backend.LogIn(choice);
+        var accounts = await backend.LoginAccounts();
+        (string? Text, string Nickname) problem = (null, "");
+        while (true)
+        {
+            var choice = await new PlatformLoginWindow(accounts, backend.AsksPassword, problem.Text, problem.Nickname).Show();
+            if (choice is null) throw new TapException(TapErrorCode.LoginCancelled, "login cancelled by the player");
+            try
+            {
+                return await backend.LogIn(choice);
+            }
+            catch (TapException e) when (backend.AsksPassword)
+            {
+                // The service's form stays up with the reason, as a platform's login screen does; cancel ends the login.
+                Log.Warning("platform login refused: " + e.Message);
+                problem = (e.code switch
+                {
+                    TapErrorCode.WrongCredentials => PlatformStyle.WrongCredentials,
+                    TapErrorCode.InvalidRequest => PlatformStyle.RefusedInput,
+                    _ => PlatformStyle.ServiceUnreachable,
+                }, choice.NewNickname ?? "");
+            }
+        }
     }
 
     /// <summary>Forgets the player on this device.</summary>

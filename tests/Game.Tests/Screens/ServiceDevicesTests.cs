@@ -77,6 +77,11 @@ public sealed class ServiceDevicesTests : IAsyncLifetime
         SdkManager.Ins.OnLoginResponseEvent += r => (answer, answered) = (r, true);
         second.Tap(ScreenHost.Panel<Modules.Game.LoginPanel>(GamePanelNames.LoginPanel).btnLogin);
         PlatformLogin.AnswerWithServiceAccount(second.Host, Nickname, "not-the-password");
+        // The form stays up with the reason and the nickname typed; only cancelling ends the login, with no answer.
+        second.Host.StepUntilReal(() => PlatformLogin.Shows(second.Host, PlatformStyle.WrongCredentials));
+        Assert.True(PlatformLogin.Shows(second.Host, Nickname + "|"));
+        Assert.False(answered);
+        PlatformLoginTap(second, PlatformStyle.Cancel);
         second.Host.StepUntilReal(() => answered);
         Assert.Null(answer);
         Assert.True(ScreenHost.Entry(GamePanelNames.LoginPanel).IsShowing);
