@@ -1,4 +1,7 @@
 using System.Text;
+using System.Text.Json.Nodes;
+using TripleZoo.Platform.Backend;
+using TripleZoo.Platform.Tap;
 using Modules;
 using TripleZoo.Engine.Logging;
 
@@ -57,6 +60,25 @@ public sealed class ServiceChannelTests : IAsyncLifetime
         await _service.Restart();
         var stored = await _service.StoredSaves(Nickname, Password);
         Assert.Equal([ChannelDriver.Text(progress)], stored.Select(s => Encoding.UTF8.GetString(s.Content)));
+    }
+
+    [Fact]
+    public void AnalyticsEventsReachTheServiceUnderThePlayersSession()
+    {
+        ReadAndSettle();
+        var player = (string)_service!.Sql("SELECT id FROM players")!;
+        // Events from before the login (the kit's start) go with the first session.
+        _host!.StepUntilReal(() => Events(player).Contains("set_name"));
+        Assert.Contains("init", Events(player));
+        Assert.Contains("set_user", Events(player));
+        // Events tracked while a batch was on its way follow in the next one.
+        _host.StepUntilReal(() => ((ServiceBackend)TapBootstrap.Backend).Analytics.Waiting == 0);
+    }
+
+    private List<string> Events(string player)
+    {
+        var bodies = (string?)_service!.Sql("SELECT group_concat(body, char(10)) FROM analytics_events WHERE player_id = @p", ("@p", player)) ?? "";
+        return bodies.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(b => JsonNode.Parse(b)!["event"]!.GetValue<string>()).ToList();
     }
 
     /// <summary>Runs outside work from frame code and steps until it has ended: the engine only ticks on its own thread.</summary>
