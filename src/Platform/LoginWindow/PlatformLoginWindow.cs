@@ -117,9 +117,10 @@ internal sealed class PlatformLoginWindow : IScreenLayer
         if (_done.Task.IsCompleted) return false;
         foreach (var ch in typed)
         {
-            if (ch == '\n' || ch == '\r') Activate((Target.Confirm, 0));
+            // On the service's form Enter goes from the nickname to the password first.
+            if ((ch == '\n' || ch == '\r') && _asksPassword && !_typingPassword) _typingPassword = true;
+            else if (ch == '\n' || ch == '\r') Activate((Target.Confirm, 0));
             else if (_selected != NewAccount) continue;
-            else if (ch == '\t' && _asksPassword) _typingPassword = !_typingPassword;
             else if (_typingPassword) _password = Edit(_password, ch, MaxPasswordLength);
             else _typed = Edit(_typed, ch, MaxTypedNickname);
         }

@@ -67,6 +67,22 @@ public sealed class ServiceDevicesTests : IAsyncLifetime
     }
 
     [Fact]
+    public void EnterGoesFromTheNicknameToThePasswordAndThenLogsIn()
+    {
+        using var screens = new ScreenHost();
+        screens.Start();
+        screens.Tap(ScreenHost.Panel<Modules.Game.LoginPanel>(GamePanelNames.LoginPanel).btnLogin);
+        screens.Host.StepUntil(() => PlatformLogin.Shows(screens.Host, PlatformStyle.Confirm));
+        PlatformLoginTap(screens, PlatformStyle.NicknamePlaceholder);
+        screens.Host.Input.Type(Nickname + "\n");
+        screens.Host.Step();
+        Assert.True(PlatformLogin.Shows(screens.Host, Nickname), "Enter with an empty password does not confirm");
+        screens.Host.Input.Type(Password + "\n");
+        screens.Host.StepUntilReal(() => ScreenHost.Entry(GamePanelNames.MainPanel).IsShowing);
+        Assert.Equal(Nickname, Global.Data.Get<LoginResponse>(0)!.name);
+    }
+
+    [Fact]
     public void AWrongPasswordLogsNobodyIn()
     {
         using (var first = new ScreenHost()) LogInThroughTheService(first);
