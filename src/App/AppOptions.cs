@@ -25,6 +25,9 @@ public sealed class AppOptions
     /// <summary>A platform folder shared by several data directories, as several devices of one player.</summary>
     public string? CloudDirectory { get; set; }
 
+    /// <summary>The platform service to use instead of the platform folder (overrides the deployment's tapServerUrl).</summary>
+    public string? PlatformUrl { get; set; }
+
     /// <summary>The window's first client size.</summary>
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;

@@ -26,6 +26,8 @@ public static class CommandLine
           --level ID          Start straight on the board with level ID (e.g. 10012), skipping the screens.
           --cloud-dir DIR     Keep the game platform's accounts, saves and rules in DIR instead of
                               <data dir>/platform; two data directories on one DIR act as two devices of one player.
+          --platform-url URL  Use the game platform service at URL (http or https) instead of the platform
+                              folder, e.g. http://127.0.0.1:8090; overrides tapServerUrl of deploy.json.
           --size WxH          The window's first size in pixels, e.g. --size 720x1280 (default 540x960).
           --help              Show this help and exit.
 
@@ -71,6 +73,7 @@ public static class CommandLine
         new("--showcase", false, (o, _) => o.Showcase = true),
         new("--level", true, (o, v) => o.Level = PositiveInt("--level", v)),
         new("--cloud-dir", true, (o, v) => o.CloudDirectory = DirectoryPath("--cloud-dir", v)),
+        new("--platform-url", true, (o, v) => o.PlatformUrl = WebAddress("--platform-url", v)),
         new("--size", true, (o, v) => (o.Width, o.Height) = Size("--size", v)),
         new("--help", false, (o, _) => o.ShowHelp = true, "-h"),
     ];
@@ -130,6 +133,11 @@ public static class CommandLine
             return (w, h);
         throw new CommandLineException($"{option} must be WIDTHxHEIGHT between 90x160 and 8192x8192, not '{value}'");
     }
+
+    private static string WebAddress(string option, string value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? value
+            : throw new CommandLineException($"{option} must be an http or https address, not '{value}'");
 
     private static int PositiveInt(string option, string value)
     {

@@ -43,6 +43,7 @@ public static class GameStart
     private static void StartGame(LaunchSettings launch, AppOptions options)
     {
         if (options.CloudDirectory is { } cloud) TripleZoo.Platform.PlatformFolder.Override = Path.GetFullPath(cloud);
+        if (options.PlatformUrl is { } url) DeploySettings.Current = DeploySettings.Current.With("tapServerUrl", url);
         var level = options.Level;
         GameBoot.Start(new FolderAssetSource(launch.BundlesRoot));
         if (level is { } id) _ = OpenLevel(id);

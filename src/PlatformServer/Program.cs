@@ -17,3 +17,9 @@ catch (ServiceOptionsException e)
     Console.Error.WriteLine($"platform service: {e.Message} (see --help)");
     return 2;
 }
+catch (System.Data.Common.DbException e)
+{
+    // The provider's message names the problem, never the connection string's password.
+    Console.Error.WriteLine($"platform service: the database cannot be used: {e.Message}");
+    return 1;
+}

@@ -1,4 +1,5 @@
 using System.Net;
+using TripleZoo.PlatformServer.Accounts;
 using TripleZoo.PlatformServer.Data;
 
 namespace TripleZoo.PlatformServer.Tests;
@@ -31,6 +32,26 @@ public sealed class InstanceTests : IDisposable
         Assert.Equal(("/srv/zoo.db", "http://0.0.0.0:9000", 50, (string?)null), (options.DatabaseFile, options.Urls, options.RatePerToken, options.PostgresConnection));
         var pg = ServiceOptions.FromArgs([], name => name == ServiceOptions.PostgresVariable ? "Host=db" : null);
         Assert.Equal("Host=db", pg.PostgresConnection);
+    }
+
+    [Theory]
+    [InlineData("  Panda   Fan  ", "Panda Fan")]
+    [InlineData("a\u0000b\u200Bc\td", "abc d")]
+    [InlineData("熊猫\uD83D\uDC3C", "熊猫\uD83D\uDC3C")]
+    public void NicknamesAreCleaned(string typed, string kept) => Assert.Equal((kept, (string?)null), NicknameRule.Clean(typed));
+
+    [Theory]
+    [InlineData("", "nickname is empty")]
+    [InlineData(" \u200B\u0007 ", "nickname is empty")]
+    [InlineData("123456789012345678901234567890123", "nickname is longer than 32 characters")]
+    public void UnusableNicknamesSayWhy(string typed, string problem) => Assert.Equal(((string?)null, problem), NicknameRule.Clean(typed));
+
+    [Fact]
+    public void ThirtyTwoCharactersAreAllowedAndAnEmojiCountsOnce()
+    {
+        var pandas = string.Concat(Enumerable.Repeat("\uD83D\uDC3C", 32));
+        Assert.Equal(pandas, NicknameRule.Clean("  " + pandas + " ").Nickname);
+        Assert.Null(NicknameRule.Clean(pandas + "x").Nickname);
     }
 
     [Theory]

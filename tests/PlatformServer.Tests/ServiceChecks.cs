@@ -129,8 +129,15 @@ public sealed class ServiceChecks(RunningService service)
         var answer = await _api.Save(player.Token, 0, new byte[service.Options.MaxSaveBytes + 1]);
         Assert.Equal(RequestEntityTooLarge, answer.Status);
         Assert.Contains("at most", answer.Error);
-        var huge = await _api.Send(HttpMethod.Post, "v1/saves", player.Token, rawBody: new string('A', 3 * 1024 * 1024));
-        Assert.Equal(RequestEntityTooLarge, huge.Status);
+        // A body past the server's limit is cut off: the answer is 413, unless the connection closes before the client sent it all.
+        try
+        {
+            var huge = await _api.Send(HttpMethod.Post, "v1/saves", player.Token, rawBody: new string('A', 3 * 1024 * 1024));
+            Assert.Equal(RequestEntityTooLarge, huge.Status);
+        }
+        catch (HttpRequestException)
+        {
+        }
         Assert.Equal(0L, (await _api.Send(HttpMethod.Get, "v1/saves", player.Token)).Body.GetProperty("revision").GetInt64());
     }
 

@@ -52,6 +52,9 @@ public sealed class DeploySettings
 
     public string Get(string name) => _values.TryGetValue(name, out var value) ? value : "";
 
+    /// <summary>The same settings with one value replaced, as a command-line option asks.</summary>
+    public DeploySettings With(string name, string value) => new(new Dictionary<string, string>(_values) { [name] = value });
+
     /// <summary>A missing or broken file gives empty values and one warning naming the file, never its content.</summary>
     public static DeploySettings Load(string path, Func<string, string?> environment)
     {

@@ -14,6 +14,7 @@ internal static class PlatformStyle
     public static readonly Color TextSecondary = Color.Parse("#86909C");
     public static readonly Color Line = Color.Parse("#E5E6EB");
     public static readonly Color Neutral = Color.Parse("#F2F3F5");
+    public static readonly Color Problem = Color.Parse("#F53F3F");
 
     public const float TitleSize = 20;
     public const float BodySize = 18;
@@ -23,6 +24,12 @@ internal static class PlatformStyle
     public const string Hint = "选择账号登录";
     public const string NewAccount = "+ 新账号";
     public const string NicknamePlaceholder = "输入昵称";
+    public const string PasswordPlaceholder = "输入密码（至少6位）";
+    public const string ServiceHint = "输入昵称和密码登录，新昵称即注册新账号";
+    public const char PasswordMask = '•';
+    public const string WrongCredentials = "昵称或密码错误";
+    public const string RefusedInput = "昵称最多32个字，密码至少6位";
+    public const string ServiceUnreachable = "无法连接平台服务，请稍后重试";
     public const string Confirm = "确认登录";
     public const string Cancel = "取消";
 }

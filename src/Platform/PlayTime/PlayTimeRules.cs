@@ -41,14 +41,28 @@ internal sealed class PlayTimeRules
         if (!File.Exists(path)) return None;
         try
         {
-            var file = JsonSerializer.Deserialize<RulesFile>(File.ReadAllText(path), Options) ?? throw new JsonException("the file holds null");
+            return Parse(File.ReadAllText(path), Path.GetFileName(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"play-time rules \"{Path.GetFileName(path)}\" unreadable, no limits apply: {e.Message}");
+            return None;
+        }
+    }
+
+    /// <summary>The rules of a JSON text; text that is not rules logs why, naming <paramref name="source"/>, and has none.</summary>
+    public static PlayTimeRules Parse(string json, string source)
+    {
+        try
+        {
+            var file = JsonSerializer.Deserialize<RulesFile>(json, Options) ?? throw new JsonException("the rules are null");
             var periods = file.allowedPeriods?.Select(p => new PlayPeriod(ParseTime(p.from), ParseTime(p.to))).ToArray();
             if (file.dailyLimitSeconds is < 0) throw new JsonException("dailyLimitSeconds is negative");
             return new PlayTimeRules(periods, file.dailyLimitSeconds, file.realNameStop ?? false);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
-            Log.Error($"play-time rules \"{Path.GetFileName(path)}\" unreadable, no limits apply: {e.Message}");
+            Log.Error($"play-time rules \"{source}\" unreadable, no limits apply: {e.Message}");
             return None;
         }
     }

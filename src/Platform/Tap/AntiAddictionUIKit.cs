@@ -18,6 +18,8 @@ public static class AntiAddictionUIKit
     public const float CheckInterval = 1f;
 
     private static Action<int, string>? _callback { get => CallbackSlot.Value; set => CallbackSlot.Value = value; }
+    private static double _lastUsed { get => LastUsedSlot.Value; set => LastUsedSlot.Value = value; }
+    private static readonly EngineLocal<double> LastUsedSlot = new(() => default);
 
     private static readonly EngineLocal<Action<int, string>?> CallbackSlot = new(() => null);
     private static string? _userId { get => UserIdSlot.Value; set => UserIdSlot.Value = value; }
@@ -58,9 +60,11 @@ public static class AntiAddictionUIKit
         var session = ++_session;
         await Wait.NextFrame();
         if (session != _session) return;
-        _rules = PlayTimeRules.Load(PlatformFolder.RulesFile);
         var now = WallNow;
-        Answer(_rules.Evaluate(now, PlayTimeLedger.Read(userId, PlayTimeLedger.Day(now))));
+        var (rules, used) = await ReadPlayTime(userId, now);
+        if (session != _session) return;
+        (_rules, _lastUsed) = (rules, used);
+        Answer(_rules.Evaluate(now, used));
     }
 
     /// <summary>Starts counting play time; a limit reached while counting is answered at once.</summary>
@@ -68,7 +72,6 @@ public static class AntiAddictionUIKit
     {
         if (_userId is not { } userId || IsPlaying) return;
         IsPlaying = true;
-        _rules = PlayTimeRules.Load(PlatformFolder.RulesFile);
         _countedUntil = RealNow;
         Count(userId, ++_session);
     }
@@ -77,7 +80,7 @@ public static class AntiAddictionUIKit
     {
         if (!IsPlaying) return;
         _session++;
-        Checkpoint(_userId!);
+        _ = Checkpoint(_userId!);
         IsPlaying = false;
     }
 
@@ -97,11 +100,16 @@ public static class AntiAddictionUIKit
 
     private static async void Count(string userId, int session)
     {
+        // The rules may have changed since the start: read them again for this game.
+        var (rules, _) = await ReadPlayTime(userId, WallNow);
+        if (session != _session) return;
+        _rules = rules;
         while (true)
         {
             await Wait.RealSeconds(CheckInterval);
             if (session != _session) return;
-            var used = Checkpoint(userId);
+            var used = await Checkpoint(userId);
+            if (session != _session) return;
             var code = _rules.Evaluate(WallNow, used);
             if (code == AntiAddictionCode.LOGIN_SUCCESS) continue;
             IsPlaying = false;
@@ -111,12 +119,36 @@ public static class AntiAddictionUIKit
         }
     }
 
-    private static double Checkpoint(string userId)
+    /// <summary>Reports the seconds since the last report; answers the day's count, or this device's estimate when the platform cannot be reached.</summary>
+    private static async Task<double> Checkpoint(string userId)
     {
         var now = RealNow;
-        var used = PlayTimeLedger.Add(userId, PlayTimeLedger.Day(WallNow), now - _countedUntil);
+        var seconds = Math.Max(0, now - _countedUntil);
         _countedUntil = now;
-        return used;
+        try
+        {
+            _lastUsed = await TapBootstrap.Backend.AddPlayTime(userId, PlayTimeLedger.Day(WallNow), seconds);
+        }
+        catch (TapException e)
+        {
+            Log.Error("anti-addiction: play time not reported: " + e.Message);
+            _lastUsed += seconds;
+        }
+        return _lastUsed;
+    }
+
+    /// <summary>Unreadable rules or counts are logged and counted as none, as a damaged rules file is.</summary>
+    private static async Task<(PlayTimeRules Rules, double UsedSeconds)> ReadPlayTime(string userId, DateTime now)
+    {
+        try
+        {
+            return await TapBootstrap.Backend.PlayTime(userId, PlayTimeLedger.Day(now));
+        }
+        catch (TapException e)
+        {
+            Log.Error("anti-addiction: play-time rules not readable, no limits apply: " + e.Message);
+            return (PlayTimeRules.None, 0);
+        }
     }
 
     private static void Answer(int code)

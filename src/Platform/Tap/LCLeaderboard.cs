@@ -1,6 +1,5 @@
 using System.Collections.ObjectModel;
 using TripleZoo.Engine.Threading;
-using TripleZoo.Platform.Leaderboards;
 
 namespace TripleZoo.Platform.Tap;
 
@@ -31,7 +30,7 @@ public sealed class LCLeaderboard
         if (user.SessionToken is null) throw new TapException(TapErrorCode.NotLoggedIn, "statistics can only be updated for the logged-in player");
         if (statistics.Keys.Any(k => string.IsNullOrWhiteSpace(k) || k.Length > 64))
             throw new TapException(TapErrorCode.InvalidRequest, "a statistic name is empty or longer than 64 characters");
-        return new(new Dictionary<string, double>(StatisticsStore.Update(user.ObjectId, statistics, overwrite)));
+        return new(new Dictionary<string, double>(await TapBootstrap.Backend.UpdateStatistics(user.ObjectId, statistics, overwrite)));
     }
 
     /// <summary>The rows from <paramref name="skip"/>, best first, at most <paramref name="limit"/>. The board has one version, the current (-1 or 0).</summary>
@@ -43,10 +42,7 @@ public sealed class LCLeaderboard
         if (MemberType != UserClass) throw new TapException(TapErrorCode.InvalidRequest, "only members of \"_User\" have leaderboards");
         if (limit is < 1 or > MaxLimit || skip < 0) throw new TapException(TapErrorCode.InvalidRequest, "limit must be 1 to 1000 and skip not negative");
         if (version is not (-1 or 0)) return new([]);
-        var rows = StatisticsStore.Rows(StatisticName);
-        var page = new List<LCRanking>();
-        for (var i = skip; i < rows.Count && page.Count < limit; i++)
-            page.Add(new LCRanking(i, TDSUser.WithoutData(rows[i].UserId), StatisticName, rows[i].Value));
-        return page.AsReadOnly();
+        var rows = await TapBootstrap.Backend.Rows(StatisticName, skip, limit);
+        return rows.Select((row, i) => new LCRanking(skip + i, TDSUser.WithoutData(row.UserId), StatisticName, row.Value)).ToList().AsReadOnly();
     }
 }

@@ -40,14 +40,7 @@ public sealed class TDSUser
     {
         TapBootstrap.Require();
         await Wait.NextFrame();
-        if (DeviceSession.Read() is not { } session) return null;
-        var account = AccountBook.Find(session.ObjectId);
-        if (account is null)
-        {
-            Log.Warning("the account remembered on this device is not on this platform; nobody is logged in");
-            return null;
-        }
-        return new TDSUser(account.ObjectId, account._fields, session.SessionToken);
+        return await TapBootstrap.Backend.Current();
     }
 
     /// <summary>Shows the platform's login screen and logs in the account chosen or created there.</summary>
@@ -56,26 +49,43 @@ public sealed class TDSUser
     {
         TapBootstrap.Require();
         await Wait.NextFrame();
-        var choice = await new PlatformLoginWindow(AccountBook.ReadAll()).Show();
-        if (choice is null) throw new TapException(TapErrorCode.LoginCancelled, "login cancelled by the player");
-        var account = choice.ExistingObjectId is { } id
-            ? AccountBook.Find(id) ?? throw new TapException(TapErrorCode.ObjectNotFound, "the chosen account is gone")
-            : AccountBook.Create(choice.NewNickname!);
-        var token = SafeId.New() + SafeId.New();
-        DeviceSession.Write(account.ObjectId, token);
-        return new TDSUser(account.ObjectId, account._fields, token);
+        var backend = TapBootstrap.Backend;
+        var accounts = await backend.LoginAccounts();
+        (string? Text, string Nickname) problem = (null, "");
+        while (true)
+        {
+            var choice = await new PlatformLoginWindow(accounts, backend.AsksPassword, problem.Text, problem.Nickname).Show();
+            if (choice is null) throw new TapException(TapErrorCode.LoginCancelled, "login cancelled by the player");
+            try
+            {
+                return await backend.LogIn(choice);
+            }
+            catch (TapException e) when (backend.AsksPassword)
+            {
+                // The service's form stays up with the reason, as a platform's login screen does; cancel ends the login.
+                Log.Warning("platform login refused: " + e.Message);
+                problem = (e.code switch
+                {
+                    TapErrorCode.WrongCredentials => PlatformStyle.WrongCredentials,
+                    TapErrorCode.InvalidRequest => PlatformStyle.RefusedInput,
+                    _ => PlatformStyle.ServiceUnreachable,
+                }, choice.NewNickname ?? "");
+            }
+        }
     }
 
     /// <summary>Forgets the player on this device.</summary>
     public static async Task Logout()
     {
         await Wait.NextFrame();
-        DeviceSession.Clear();
+        await TapBootstrap.Backend.LogOut();
     }
 
     public static TDSUserQuery GetQuery() => new();
 
     /// <summary>A user known by its id only, as a leaderboard row names it.</summary>
+    internal TDSUser WithSession(string sessionToken) => new(ObjectId, _fields, sessionToken);
+
     internal static TDSUser WithoutData(string objectId) => new(objectId, new Dictionary<string, object?>(), null);
 
     internal static TDSUser FromAccount(JsonObject entry, string? sessionToken)

@@ -1,5 +1,4 @@
 using TripleZoo.Engine.Threading;
-using TripleZoo.Platform.Accounts;
 
 namespace TripleZoo.Platform.Tap;
 
@@ -15,6 +14,6 @@ public sealed class TDSUserQuery
     {
         TapBootstrap.Require();
         await Wait.NextFrame();
-        return AccountBook.Find(objectId) ?? throw new TapException(TapErrorCode.ObjectNotFound, "no user with that object id");
+        return await TapBootstrap.Backend.User(objectId);
     }
 }

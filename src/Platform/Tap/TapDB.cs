@@ -62,7 +62,7 @@ public static class TapDB
             Log.Warning($"TapDB: event \"{name}\" before TapDB.Init is dropped");
             return;
         }
-        EventLog.Append(new JsonObject
+        TapBootstrap.Backend.Track(new JsonObject
         {
             ["event"] = name,
             ["clientId"] = _clientId,

@@ -20,4 +20,10 @@ public static class TapErrorCode
 
     /// <summary>The platform's own data cannot be read or written.</summary>
     public const int StorageDamaged = 1;
+
+    /// <summary>The platform service cannot be reached, is busy, or failed: nothing is known about the data asked for.</summary>
+    public const int ServiceUnreachable = 2;
+
+    /// <summary>The nickname or the password of a service account is wrong.</summary>
+    public const int WrongCredentials = 210;
 }

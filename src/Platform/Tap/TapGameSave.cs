@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using TripleZoo.Engine.Threading;
 using TripleZoo.Platform.Accounts;
-using TripleZoo.Platform.Saves;
 using TripleZoo.Platform.Storage;
 
 namespace TripleZoo.Platform.Tap;
@@ -30,7 +29,7 @@ public sealed class TapGameSave
     {
         TapBootstrap.Require();
         await Wait.NextFrame();
-        return GameSaveStore.List(CurrentUserId());
+        return await TapBootstrap.Backend.Saves(CurrentUserId());
     }
 
     /// <summary>Stores a new save with its file.</summary>
@@ -49,7 +48,7 @@ public sealed class TapGameSave
         {
             throw new TapException(TapErrorCode.InvalidRequest, "the game file cannot be read: " + e.Message);
         }
-        (ObjectId, GameFile) = GameSaveStore.Add(user, this, content);
+        (ObjectId, GameFile) = await TapBootstrap.Backend.AddSave(user, this, content);
     }
 
     /// <exception cref="TapException">The save is not stored, or nobody is logged in.</exception>
@@ -58,7 +57,7 @@ public sealed class TapGameSave
         TapBootstrap.Require();
         await Wait.NextFrame();
         if (ObjectId is null) throw new TapException(TapErrorCode.ObjectNotFound, "the game save is not stored");
-        GameSaveStore.Delete(CurrentUserId(), ObjectId);
+        await TapBootstrap.Backend.DeleteSave(CurrentUserId(), ObjectId);
         ObjectId = null;
     }
 

@@ -47,12 +47,14 @@ public static class AccountRoutes
         var (nickname, problem) = NicknameRule.Clean(body!.Nickname);
         if (nickname is null) return ApiError.BadRequest(problem!);
         if (body.Password is not { Length: > 0 and <= Passwords.MaxLength } password) return ApiError.BadRequest("password is missing or too long");
-        await using var connection = await db.OpenAsync();
-        var rows = await connection.RowsAsync("SELECT id, nickname, avatar, password_hash FROM players WHERE nickname_key = @k", null,
-            r => (Player: new Player(r.GetString(0), r.GetString(1), r.GetString(2)), Hash: r.GetString(3)), ("@k", NicknameRule.Key(nickname)));
-        // One answer for an unknown name and a wrong password, so that names cannot be probed.
+        List<(Player Player, string Hash)> rows;
+        await using (var connection = await db.OpenAsync())
+            rows = await connection.RowsAsync("SELECT id, nickname, avatar, password_hash FROM players WHERE nickname_key = @k", null,
+                r => (Player: new Player(r.GetString(0), r.GetString(1), r.GetString(2)), Hash: r.GetString(3)), ("@k", NicknameRule.Key(nickname)));
+        // The slow hash runs without a connection held; one answer for an unknown name and a wrong password, so that names cannot be probed.
         if (rows.Count == 0 || !Passwords.Verify(password, rows[0].Hash)) return ApiError.Unauthorized("nickname or password is wrong");
-        return Results.Ok(await NewSession(connection, rows[0].Player));
+        await using var session = await db.OpenAsync();
+        return Results.Ok(await NewSession(session, rows[0].Player));
     }
 
     private static async Task<IResult> LogOut(HttpContext http, Database db)

@@ -16,10 +16,12 @@ public sealed class RequirePlayer(Database db, ServiceOptions options) : IEndpoi
         if (SessionTokens.FromHeader(http.Request.Headers.Authorization) is not { } token)
             return ApiError.Unauthorized("a session token is needed in the Authorization header (Bearer)");
         var oldest = Sql.Now() - (long)options.SessionLifetime.TotalMilliseconds;
-        await using var connection = await db.OpenAsync();
-        var found = await connection.RowsAsync(
-            "SELECT p.id, p.nickname, p.avatar FROM sessions s JOIN players p ON p.id = s.player_id WHERE s.token_hash = @h AND s.created_at >= @oldest",
-            null, r => new Player(r.GetString(0), r.GetString(1), r.GetString(2)), ("@h", SessionTokens.HashOf(token)), ("@oldest", oldest));
+        List<Player> found;
+        // Given back before the route runs, so that a request holds one pooled connection at a time.
+        await using (var connection = await db.OpenAsync())
+            found = await connection.RowsAsync(
+                "SELECT p.id, p.nickname, p.avatar FROM sessions s JOIN players p ON p.id = s.player_id WHERE s.token_hash = @h AND s.created_at >= @oldest",
+                null, r => new Player(r.GetString(0), r.GetString(1), r.GetString(2)), ("@h", SessionTokens.HashOf(token)), ("@oldest", oldest));
         if (found.Count == 0) return ApiError.Unauthorized("the session token is not valid (logged out or expired)");
         http.Items[Key] = found[0];
         return await next(context);

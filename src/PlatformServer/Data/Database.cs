@@ -53,6 +53,7 @@ public sealed class Database
     /// </summary>
     public async Task<T> InTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<(bool Commit, T Result)>> work)
     {
+        using var writer = IsPostgres ? null : await SqliteWriter.EnterAsync(_connectionString);
         await using var connection = await OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync(IsPostgres ? IsolationLevel.ReadCommitted : IsolationLevel.Serializable);
         var (commit, result) = await work(connection, transaction);

@@ -20,8 +20,10 @@ public static class Sql
         return command;
     }
 
+    /// <summary>A statement that writes; on SQLite outside a transaction it waits its turn among the file's writers.</summary>
     public static async Task<int> ExecuteAsync(this DbConnection connection, string text, DbTransaction? transaction, params (string, object?)[] parameters)
     {
+        using var writer = connection is Microsoft.Data.Sqlite.SqliteConnection && transaction is null ? await SqliteWriter.EnterAsync(connection.ConnectionString) : null;
         await using var command = connection.Command(text, transaction, parameters);
         return await command.ExecuteNonQueryAsync();
     }

@@ -16,12 +16,13 @@ internal sealed class ScreenHost : IDisposable
 {
     /// <param name="dataDirectory">A data directory of an earlier run, to start again on the same device.</param>
     /// <param name="cloudDirectory">A platform folder shared with other hosts (other devices of one player).</param>
+    /// <param name="platformUrl">A platform service to use instead of the platform folder.</param>
     /// <param name="withSound">Starts with the boot scene's sound manager, so that the music plays.</param>
     /// <param name="language">The device's language.</param>
-    public ScreenHost(string? dataDirectory = null, string? cloudDirectory = null, bool withSound = false, SystemLanguage language = SystemLanguage.ChineseSimplified)
+    public ScreenHost(string? dataDirectory = null, string? cloudDirectory = null, bool withSound = false, SystemLanguage language = SystemLanguage.ChineseSimplified, Uri? platformUrl = null)
     {
         WithSound = withSound;
-        Host = new GameTestHost(language: language, dataDirectory: dataDirectory, cloudDirectory: cloudDirectory, openUrl: uri =>
+        Host = new GameTestHost(language: language, dataDirectory: dataDirectory, cloudDirectory: cloudDirectory, platformUrl: platformUrl, openUrl: uri =>
         {
             Opened.Add(uri.AbsoluteUri);
             return true;

@@ -61,6 +61,36 @@ internal sealed class PlatformLogin
         screen.Tap(PlatformStyle.Confirm);
     }
 
+    /// <summary>Finishes a login that the game started on the platform service's form: nickname, password, confirm.</summary>
+    public static void AnswerWithServiceAccount(GameTestHost host, string nickname, string password)
+    {
+        host.StepUntil(() => Shows(host, PlatformStyle.Confirm));
+        var screen = new PlatformLogin(host);
+        screen.Tap(PlatformStyle.NicknamePlaceholder);
+        host.Input.Type(nickname);
+        host.Step();
+        screen.Tap(PlatformStyle.PasswordPlaceholder);
+        host.Input.Type(password);
+        host.Step();
+        screen.Tap(PlatformStyle.Confirm);
+    }
+
+    /// <summary>Logs in through the facade on the platform service's form; the service answers on other threads.</summary>
+    public static LoginResponse ServicePlayer(GameTestHost host, string nickname, string password)
+    {
+        var login = Open(host);
+        login.Tap(PlatformStyle.NicknamePlaceholder);
+        host.Input.Type(nickname);
+        host.Step();
+        login.Tap(PlatformStyle.PasswordPlaceholder);
+        host.Input.Type(password);
+        host.Step();
+        login.Tap(PlatformStyle.Confirm);
+        host.StepUntilReal(() => login.Answered);
+        Assert.True(login.Response is { isSuccess: true }, "the login failed");
+        return login.Response!;
+    }
+
     public static LoginResponse Existing(GameTestHost host, string shownName)
     {
         var login = Open(host);
