@@ -80,7 +80,9 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
     {
     }
 
-    public async void AutoLogin(Action<LoginResponse?> callback)
+    public void AutoLogin(Action<LoginResponse?> callback) => AutoLoginAsync(callback).LogFailure(nameof(AutoLogin));
+
+    private async Task AutoLoginAsync(Action<LoginResponse?> callback)
     {
         LoginResponse? answer = null;
         try
@@ -106,7 +108,9 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
 
     public void OnLogout() => Logout();
 
-    private async void LoginWithTapTap(LoginRequest request)
+    private void LoginWithTapTap(LoginRequest request) => LoginWithTapTapAsync(request).LogFailure(nameof(LoginWithTapTap));
+
+    private async Task LoginWithTapTapAsync(LoginRequest request)
     {
         LoginResponse? answer = null;
         try
@@ -148,7 +152,9 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
         Log.Info("LoginResponse  " + response);
     }
 
-    private async void Logout()
+    private void Logout() => LogoutAsync().LogFailure(nameof(Logout));
+
+    private async Task LogoutAsync()
     {
         loginResponse = null;
         TapDB.ClearUser();
@@ -163,7 +169,9 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
         }
     }
 
-    public async void InitArchive(string filePath, Action<string?> onCompleted)
+    public void InitArchive(string filePath, Action<string?> onCompleted) => InitArchiveAsync(filePath, onCompleted).LogFailure(nameof(InitArchive));
+
+    private async Task InitArchiveAsync(string filePath, Action<string?> onCompleted)
     {
         gameFilePath = filePath;
         List<TapGameSave> saves;
@@ -293,7 +301,9 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
 
     public void ShowLeaderboardUI(string rankType) => Log.Info("no builtin Leaderboard by TapTap");
 
-    public async void UpdateScore(string rankType, int score)
+    public void UpdateScore(string rankType, int score) => UpdateScoreAsync(rankType, score).LogFailure(nameof(UpdateScore));
+
+    private async Task UpdateScoreAsync(string rankType, int score)
     {
         Log.Info(string.Format("UpdateScore  type:{0}  score:{1}", rankType, score));
         try
@@ -307,7 +317,9 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
         }
     }
 
-    public async void UpdateLeaderBoard(string rankType, Action<RankInfo[], RankInfo?> onUpdate, int limit)
+    public void UpdateLeaderBoard(string rankType, Action<RankInfo[], RankInfo?> onUpdate, int limit) => UpdateLeaderBoardAsync(rankType, onUpdate, limit).LogFailure(nameof(UpdateLeaderBoard));
+
+    private async Task UpdateLeaderBoardAsync(string rankType, Action<RankInfo[], RankInfo?> onUpdate, int limit)
     {
         try
         {

@@ -47,7 +47,9 @@ public static class AntiAddictionUIKit
     }
 
     /// <summary>Checks the player; the answer is 500 when play may start, else the limit that holds.</summary>
-    public static async void Startup(string userId)
+    public static void Startup(string userId) => StartupAsync(userId).LogFailure(nameof(Startup));
+
+    private static async Task StartupAsync(string userId)
     {
         if (!SafeId.IsValid(userId))
         {
@@ -95,7 +97,9 @@ public static class AntiAddictionUIKit
 
     private static DateTime WallNow => GameEngine.Current.WallClock.Now;
 
-    private static async void Count(string userId, int session)
+    private static void Count(string userId, int session) => CountAsync(userId, session).LogFailure(nameof(Count));
+
+    private static async Task CountAsync(string userId, int session)
     {
         while (true)
         {
