@@ -13,7 +13,7 @@ public class TextTests
     [InlineData("{a=x}-{b}", "b", "2", "x-2")]
     [InlineData("{{level}} {level=3}", "level", "4", "{level}} 4")]
     [InlineData("没有变量", "level", "1", "没有变量")]
-    public void Template_variables_show_their_value_or_the_preview(string template, string? name, string? value, string shown)
+    public void TemplateVariablesShowTheirValueOrThePreview(string template, string? name, string? value, string shown)
     {
         using var test = new TestEngine();
         var field = new GTextField { text = template };
@@ -25,7 +25,7 @@ public class TextTests
     }
 
     [Fact]
-    public void A_variable_shows_only_after_the_flush()
+    public void AVariableShowsOnlyAfterTheFlush()
     {
         using var test = new TestEngine();
         Fixture.AddShowcase();
@@ -41,7 +41,7 @@ public class TextTests
     }
 
     [Fact]
-    public void Auto_size_takes_the_renderers_measure_of_the_shown_text()
+    public void AutoSizeTakesTheRenderersMeasureOfTheShownText()
     {
         using var test = new TestEngine();
         var field = new GTextField { fontSize = 20, text = "第{level=1}关" };
@@ -60,7 +60,7 @@ public class TextTests
     [InlineData("one two three", 20, 90, new[] { "one two", "three" })]
     [InlineData("abcdefghij", 20, 40, new[] { "abc", "def", "ghi", "j" })]
     [InlineData("猫 cat\n狗", 20, 500, new[] { "猫 cat", "狗" })]
-    public void Height_auto_size_wraps_cjk_anywhere_and_latin_at_spaces(string text, float fontSize, float width, string[] lines)
+    public void HeightAutoSizeWrapsCjkAnywhereAndLatinAtSpaces(string text, float fontSize, float width, string[] lines)
     {
         using var test = new TestEngine();
         var field = new GTextField { autoSize = AutoSizeType.Height, fontSize = fontSize };
@@ -74,7 +74,7 @@ public class TextTests
     }
 
     [Fact]
-    public void Text_is_drawn_at_the_screen_scale_and_clicks_only_land_on_its_glyphs()
+    public void TextIsDrawnAtTheScreenScaleAndClicksOnlyLandOnItsGlyphs()
     {
         using var test = new TestEngine(1080, 1920);
         GRoot.inst.SetContentScaleFactor(540, 960);
@@ -95,7 +95,7 @@ public class TextTests
     }
 
     [Fact]
-    public void A_rich_text_link_click_raises_the_link_with_its_href()
+    public void ARichTextLinkClickRaisesTheLinkWithItsHref()
     {
         using var test = new TestEngine();
         Fixture.AddShowcase();
@@ -120,7 +120,7 @@ public class TextTests
     }
 
     [Fact]
-    public void A_text_input_takes_typing_once_clicked_and_loses_it_on_a_click_elsewhere()
+    public void ATextInputTakesTypingOnceClickedAndLosesItOnAClickElsewhere()
     {
         using var test = new TestEngine();
         Fixture.AddShowcase();
