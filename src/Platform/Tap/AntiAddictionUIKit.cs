@@ -18,23 +18,24 @@ public static class AntiAddictionUIKit
     public const float CheckInterval = 1f;
 
     private static Action<int, string>? _callback { get => CallbackSlot.Value; set => CallbackSlot.Value = value; }
-
     private static readonly EngineLocal<Action<int, string>?> CallbackSlot = new(() => null);
+
     private static string? _userId { get => UserIdSlot.Value; set => UserIdSlot.Value = value; }
     private static readonly EngineLocal<string?> UserIdSlot = new(() => null);
+
     private static PlayTimeRules _rules { get => RulesSlot.Value; set => RulesSlot.Value = value; }
     private static readonly EngineLocal<PlayTimeRules> RulesSlot = new(() => PlayTimeRules.None);
+
     private static int _session { get => SessionSlot.Value; set => SessionSlot.Value = value; }
     private static readonly EngineLocal<int> SessionSlot = new(() => default);
+
     private static double _countedUntil { get => CountedUntilSlot.Value; set => CountedUntilSlot.Value = value; }
     private static readonly EngineLocal<double> CountedUntilSlot = new(() => default);
 
     public static AntiAddictionConfig? Config { get => ConfigSlot.Value; private set => ConfigSlot.Value = value; }
-
     private static readonly EngineLocal<AntiAddictionConfig?> ConfigSlot = new(() => null);
 
     public static bool IsPlaying { get => IsPlayingSlot.Value; private set => IsPlayingSlot.Value = value; }
-
     private static readonly EngineLocal<bool> IsPlayingSlot = new(() => default);
 
     public static void Init(AntiAddictionConfig config, Action<int, string> callback)
