@@ -17,7 +17,7 @@ public sealed class HeadlessRunner
         _engineOptions = engineOptions;
     }
 
-    /// <summary>Runs until <paramref name="maxFrames"/> frames (when given) or Ctrl+C / SIGTERM; answers the exit code.</summary>
+    /// <summary>Runs until <paramref name="maxFrames"/> frames (when given) or Ctrl+C / SIGTERM; answers the exit code: 1 when the run failed.</summary>
     public int Run(int? maxFrames, Action<GameEngine> started, Logger log)
     {
         using var engine = new GameEngine(new EngineOptions
@@ -46,7 +46,8 @@ public sealed class HeadlessRunner
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, onSignal);
         var due = Stopwatch.GetTimestamp();
         var frames = 0;
-        while ((maxFrames is null || frames < maxFrames) && !engine.Application.IsQuitRequested)
+        // Nobody can read a fault screen here: a failed run ends at once.
+        while ((maxFrames is null || frames < maxFrames) && !engine.Application.IsQuitRequested && !engine.Application.HasFailed)
         {
             engine.Tick();
             frames++;
@@ -57,6 +58,6 @@ public sealed class HeadlessRunner
             if (wait < -TimeSpan.FromSeconds(1)) due = Stopwatch.GetTimestamp();
         }
         log.Info($"headless run ended after {frames} frames");
-        return 0;
+        return engine.Application.HasFailed ? 1 : 0;
     }
 }

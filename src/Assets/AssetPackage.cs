@@ -109,15 +109,15 @@ public sealed class AssetPackage : IAssetResolver
     /// <summary>A downloader of the files of any of the tags that are neither cached nor built in; empty offline.</summary>
     public ResourceDownloaderOperation CreateResourceDownloader(string[] tags, int downloadingMaxNumber, int failedTryAgain) =>
         _host?.CreateDownloader(tags, downloadingMaxNumber, failedTryAgain, UnloadUnusedAssets)
-        ?? new ResourceDownloaderOperation([], _ => Task.FromResult<string?>(null), downloadingMaxNumber, failedTryAgain, null);
+        ?? new ResourceDownloaderOperation([], _ => Task.FromResult<DownloadError?>(null), downloadingMaxNumber, failedTryAgain, null);
 
-    /// <summary>How long one downloaded file may take; host mode only.</summary>
-    public TimeSpan FileTimeout
+    /// <summary>How long the server may stay silent while a file downloads (30 s); host mode only.</summary>
+    public TimeSpan FileIdleTimeout
     {
-        get => _host?.FileTimeout ?? TimeSpan.Zero;
+        get => _host?.FileIdleTimeout ?? TimeSpan.Zero;
         set
         {
-            if (_host is not null) _host.FileTimeout = value;
+            if (_host is not null) _host.FileIdleTimeout = value;
         }
     }
 

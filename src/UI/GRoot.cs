@@ -68,6 +68,15 @@ public sealed class GRoot : GComponent
     /// <summary>True while any showing window is modal; the world should then ignore taps.</summary>
     public bool IsModalShowing => TopModalIndex() >= 0;
 
+    /// <summary>Key presses that no layer above the UI took; the event's data is the <see cref="Engine.Input.KeyPress"/>.</summary>
+    public EventListener onKeyDown { get; } = new();
+
+    /// <summary>The button under the pointer, or null.</summary>
+    public Widgets.GButton? hoveredButton => _layer.HoveredButton;
+
+    /// <summary>The button held down with the pointer on it, or null.</summary>
+    public Widgets.GButton? pressedButton => _layer.PressedButton;
+
     /// <summary>The text input that receives typed text, if any.</summary>
     public GObject? focus { get; internal set; }
 
@@ -139,6 +148,13 @@ public sealed class GRoot : GComponent
         var context = new DrawContext(list, renderer, contentScaleFactor);
         Draw(context, Vector2.Zero, 1f, false);
         list.AddClip(default);
+    }
+
+    internal bool RaiseKey(Engine.Input.KeyPress key)
+    {
+        if (onKeyDown.isEmpty) return false;
+        onKeyDown.Call(new EventContext(this, key, default));
+        return true;
     }
 
     internal Vector2 ScreenToRoot(Vector2 screenPoint) => screenPoint / contentScaleFactor;

@@ -22,12 +22,13 @@ internal sealed class GameTestHost : IDisposable
     /// <param name="startPackage">False leaves starting the package system to the boot scene.</param>
     /// <param name="openUrl">The system browser as the application sees it; by default it opens nothing.</param>
     /// <param name="cloudDirectory">A platform folder shared with other hosts (other devices of one player).</param>
+    /// <param name="resourcesRoot">The built-in resource folder; the real one by default.</param>
     public GameTestHost(IAssetSource? source = null, SystemLanguage language = SystemLanguage.ChineseSimplified, string? dataDirectory = null,
-        bool startPackage = true, Func<Uri, bool>? openUrl = null, string? cloudDirectory = null)
+        bool startPackage = true, Func<Uri, bool>? openUrl = null, string? cloudDirectory = null, string? resourcesRoot = null)
     {
         Source = source ?? new FolderAssetSource(BundlesRoot);
         Host = new TestEngineHost(
-            builtInResources: new SourceAssetResolver(new FolderAssetSource(ResourcesRoot)),
+            builtInResources: new SourceAssetResolver(new FolderAssetSource(resourcesRoot ?? ResourcesRoot)),
             application: new ApplicationState(DesktopPlatform.Linux, language, openUrl ?? (_ => false)),
             dataDirectory: dataDirectory);
         if (cloudDirectory is not null) TripleZoo.Platform.PlatformFolder.Override = cloudDirectory;

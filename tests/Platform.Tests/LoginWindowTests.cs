@@ -75,8 +75,8 @@ public sealed class LoginWindowTests : IDisposable
     {
         var window = new PlatformLoginWindow([]);
         _host.Engine.RunOnMain(() => window.Show());
-        Assert.All(Enum.GetValues<PointerEventKind>(), kind => Assert.True(window.HandlePointer(new PointerEvent(kind, new Vector2(1, 1)))));
-        Assert.True(window.HandleText("x"));
+        Assert.All(Enum.GetValues<PointerEventKind>(), kind => Assert.True(window.Layer!.HandlePointer(new PointerEvent(kind, new Vector2(1, 1)))));
+        Assert.True(window.Layer!.HandleText("x"));
     }
 
     [Theory]

@@ -60,6 +60,9 @@ public class TextTests
     [InlineData("one two three", 20, 90, new[] { "one two", "three" })]
     [InlineData("abcdefghij", 20, 40, new[] { "abc", "def", "ghi", "j" })]
     [InlineData("猫 cat\n狗", 20, 500, new[] { "猫 cat", "狗" })]
+    [InlineData("一二三。四", 20, 60, new[] { "一二", "三。四" })]
+    [InlineData("一二，三四」", 20, 80, new[] { "一二，三", "四」" })]
+    [InlineData("一二三四」", 20, 80, new[] { "一二三", "四」" })]
     public void HeightAutoSizeWrapsCjkAnywhereAndLatinAtSpaces(string text, float fontSize, float width, string[] lines)
     {
         using var test = new TestEngine();
@@ -71,6 +74,26 @@ public class TextTests
         Assert.Equal(lines, field.Lines.Select(l => string.Concat(l.Segments.Select(s => s.Text)).TrimEnd()).ToArray());
         Assert.Equal(width, field.width);
         Assert.Equal(lines.Length * test.Renderer.MeasureText("Ag", fontSize).Y, field.height, 3);
+    }
+
+    [Theory]
+    [InlineData("OK", 24, 104, 32, false, 24, "OK")]
+    [InlineData("Settings", 24, 104, 32, false, 23, "Settings")]
+    [InlineData("Robin Featherstonehaugh", 20, 100, 30, true, 14, "Robin Feath…")]
+    [InlineData("一二三四五六七八九十一二三四五六七八九十", 20, 60, 40, false, 14, "五六七…")]
+    [InlineData("小字", 10, 10, 12, true, 10, "…")]
+    public void ATextTooBigForItsFixedBoxShrinksThenEndsInAnEllipsis(string text, float fontSize, float width, float height,
+        bool singleLine, float shownSize, string lastLine)
+    {
+        using var test = new TestEngine();
+        var field = new GTextField { autoSize = AutoSizeType.None, fontSize = fontSize, singleLine = singleLine };
+        field.SetSize(width, height);
+
+        field.text = text;
+
+        Assert.Equal((shownSize, lastLine), (field.shownFontSize, string.Concat(field.Lines[^1].Segments.Select(s => s.Text))));
+        Assert.True(field.textWidth <= width && field.textHeight <= height, $"{field.textWidth}x{field.textHeight}");
+        Assert.Equal((fontSize, text), (field.fontSize, field.text));
     }
 
     [Fact]

@@ -2,9 +2,14 @@ using TripleZoo.Engine.Graphics;
 
 namespace TripleZoo.Engine.Widgets;
 
-/// <summary>Greedy line breaking: at a blank where there is one in the line, else between any two characters, as Chinese text breaks.</summary>
+/// <summary>
+/// Greedy line breaking: at a blank where there is one in the line, else between any two characters, as Chinese
+/// text breaks; a closing mark (。，、！？）」』) never starts a line, it takes the character before it along.
+/// </summary>
 internal static class TextWrap
 {
+    private const string ClosingMarks = "。，、！？）」』";
+
     public static void Break(string text, float maxWidth, float fontSize, IRenderer renderer, List<string> into)
     {
         into.Clear();
@@ -24,6 +29,11 @@ internal static class TextWrap
                 {
                     into.Add(line[..blank]);
                     line = line[(blank + 1)..] + ch;
+                }
+                else if (ClosingMarks.Contains(ch) && line.Length > 1)
+                {
+                    into.Add(line[..^1]);
+                    line = line[^1..] + ch;
                 }
                 else
                 {

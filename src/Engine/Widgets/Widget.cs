@@ -33,6 +33,14 @@ public abstract class Widget : Component
         }
     }
 
+    /// <summary>Places the rectangle by its top-left corner inside the parent's rectangle (y down), as a layout reads.</summary>
+    public void SetRect(float x, float y, float width, float height)
+    {
+        var parent = ParentRect();
+        Size = new Vector2(width, height);
+        AnchoredPosition = new Vector2(x + width / 2 - parent.Width / 2, parent.Height / 2 - (y + height / 2));
+    }
+
     /// <summary>The layer this widget draws on, or null when it has none above it.</summary>
     public WidgetLayer? Layer
     {

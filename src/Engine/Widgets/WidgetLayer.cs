@@ -12,7 +12,8 @@ namespace TripleZoo.Engine.Widgets;
 /// </summary>
 /// <remarks>
 /// The reference area of 540 by 960 units is scaled uniformly to fit the screen and centred in it. A button is
-/// clicked by a press and a release over the same button; a press over a blocking widget goes no further.
+/// clicked by a press and a release over the same button; a press over a blocking widget goes no further. A modal
+/// layer (a window over the game) takes every pointer event and every typed character while it is active.
 /// </remarks>
 public sealed class WidgetLayer : Component, IScreenLayer
 {
@@ -26,16 +27,28 @@ public sealed class WidgetLayer : Component, IScreenLayer
     /// <summary>Above the UI toolkit's layers, which start at 0.</summary>
     public int LayerOrder { get; set; } = 1000;
 
+    /// <summary>While true, nothing below the layer gets a pointer event or a typed character.</summary>
+    public bool IsModal { get; set; }
+
+    /// <summary>Painted over the whole screen, letterbox bars included, under the widgets; transparent paints nothing.</summary>
+    public Color Backdrop { get; set; } = new(0, 0, 0, 0);
+
+    /// <summary>Characters typed while the layer is active (backspace as '\b', Enter as '\n').</summary>
+    public event Action<string>? TextTyped;
+
     /// <summary>Screen pixels per reference unit.</summary>
     public float Scale => Math.Min(CurrentScreen.Width / ReferenceWidth, CurrentScreen.Height / ReferenceHeight);
 
     private Screen CurrentScreen => _screen ?? Engine.Screen;
 
-    public RectF ToScreen(RectF reference)
+    public RectF ToScreen(RectF reference) => ToScreen(CurrentScreen, reference);
+
+    /// <summary>Where a reference rectangle lies on a screen of this size, for any layer.</summary>
+    public static RectF ToScreen(Screen screen, RectF reference)
     {
-        var scale = Scale;
-        var offsetX = (CurrentScreen.Width - ReferenceWidth * scale) / 2;
-        var offsetY = (CurrentScreen.Height - ReferenceHeight * scale) / 2;
+        var scale = Math.Min(screen.Width / ReferenceWidth, screen.Height / ReferenceHeight);
+        var offsetX = (screen.Width - ReferenceWidth * scale) / 2;
+        var offsetY = (screen.Height - ReferenceHeight * scale) / 2;
         return new RectF(offsetX + reference.X * scale, offsetY + reference.Y * scale, reference.Width * scale, reference.Height * scale);
     }
 
@@ -57,6 +70,7 @@ public sealed class WidgetLayer : Component, IScreenLayer
     public void Draw(DrawList list, Screen screen, IRenderer renderer)
     {
         _screen = screen;
+        if (Backdrop.A > 0) list.AddRect(new RectF(0, 0, screen.Width, screen.Height), Backdrop);
         _drawn.Clear();
         Collect(SceneObject, _drawn);
         foreach (var widget in _drawn) widget.Draw(list, this, renderer);
@@ -68,18 +82,24 @@ public sealed class WidgetLayer : Component, IScreenLayer
         {
             case PointerEventKind.Down:
                 var hit = HitTest(e.Position);
-                if (hit is null) return false;
+                if (hit is null) return IsModal;
                 _pressed = hit;
                 hit.PointerDown();
                 return true;
             case PointerEventKind.Up:
-                if (_pressed is not { } pressed) return false;
+                if (_pressed is not { } pressed) return IsModal;
                 _pressed = null;
                 pressed.PointerUp(pressed.IsShown && HitTest(e.Position) == pressed);
                 return true;
             default:
-                return false;
+                return IsModal;
         }
+    }
+
+    public bool HandleText(string typed)
+    {
+        TextTyped?.Invoke(typed);
+        return IsModal;
     }
 
     /// <summary>The top-most shown, blocking widget under the screen point.</summary>

@@ -22,6 +22,9 @@ public sealed class MapCardSlot
     public bool IsFull => slotList.Count > SpotCount - 1;
     public bool IsEmpty => slotList.Count == 0;
 
+    /// <summary>The latest triple's shrink; complete when none is running.</summary>
+    public Task Shrinking { get; private set; } = Task.CompletedTask;
+
     /// <summary>The newest card, or null when the bar is empty.</summary>
     public MapCardView? UndoCard => slotList.Count > 0 ? slotList[^1] : null;
 
@@ -74,7 +77,7 @@ public sealed class MapCardSlot
         if (FindThreeSameIndexList() is not { } triple) return;
         foreach (var card in triple)
         {
-            card.Transform.ScaleTo(Vector3.Zero, FlightSeconds);
+            Shrinking = card.Transform.ScaleTo(Vector3.Zero, FlightSeconds).Task;
             slotList.Remove(card);
         }
         UpdateSlotCardPos();

@@ -42,6 +42,10 @@ public sealed class MapCardView : Component, IPointerHandler
     [NonSerialized]
     public int removePosIndex = -1;
 
+    /// <summary>The card's glow under the pointer and the edges of the cards it hides.</summary>
+    [NonSerialized]
+    public MapCardLook? look;
+
     /// <summary>The animal shown; two cards match when these are equal.</summary>
     public int AnimalId { get; private set; }
 
@@ -79,6 +83,11 @@ public sealed class MapCardView : Component, IPointerHandler
         onClickCallback(this);
     }
 
+    public void OnHover(bool isOver)
+    {
+        if (look is not null) look.IsHovered = isOver;
+    }
+
     private static bool IsModalPanelShowing() => GRoot.inst.IsModalShowing;
 
     protected override void OnCreated()
@@ -90,5 +99,7 @@ public sealed class MapCardView : Component, IPointerHandler
         var scale = Transform.LocalScale.X;
         if (boxCollider2D is not null && scale != 0)
             boxCollider2D.Size = new Vector2(Const.CARD_SIZE.X / scale, Const.CARD_SIZE.Y / scale);
+        look = SceneObject.AddComponent<MapCardLook>();
+        look.Build(this);
     }
 }

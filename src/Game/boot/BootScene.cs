@@ -69,7 +69,7 @@ public sealed class BootScene : Component, IUpdatable
 
     protected override void OnStart()
     {
-        if (Instance == this) Routine = Boot();
+        if (Instance == this) Routine = BootOrReport();
     }
 
     public void Update()
@@ -82,6 +82,18 @@ public sealed class BootScene : Component, IUpdatable
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
+    }
+
+    private async Task BootOrReport()
+    {
+        try
+        {
+            await Boot();
+        }
+        catch (Exception e)
+        {
+            StartFault.Report(e, "boot");
+        }
     }
 
     private async Task Boot()
@@ -100,8 +112,23 @@ public sealed class BootScene : Component, IUpdatable
             await Wait.EndOfFrame();
             if (IsDestroyed) return;
         } while (!IsCompleted);
+        CheckTables();
         HotUpdateManager.Initialize();
     }
+
+    /// <summary>The tables as the package system now serves them, patched ones included.</summary>
+    private static void CheckTables() => Framework.ConfigManager.CheckTables(location =>
+    {
+        var handle = AssetPackage.Default!.LoadAssetSync(location, typeof(byte[]));
+        try
+        {
+            return handle.AssetObject as byte[];
+        }
+        finally
+        {
+            handle.Release();
+        }
+    });
 
     private static InitializationOperation InitializePackage(GameSettings bootSettings)
     {

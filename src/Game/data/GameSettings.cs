@@ -6,8 +6,8 @@ public sealed class GameSettings : ISaveObject
 {
     public bool isMute;
 
-    /// <summary>Percent, 0 to 100, as the settings slider sets it; a new record starts at 1.</summary>
-    public int volume = 1;
+    /// <summary>Percent, 0 to 100, as the settings slider sets it; a new record starts at full volume.</summary>
+    public int volume = 100;
 
     public int Id => 0;
 }

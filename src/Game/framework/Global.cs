@@ -1,5 +1,6 @@
 using Framework;
 using Hotfix;
+using Main;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Scene;
@@ -53,9 +54,36 @@ public sealed class Global : Component
         return root.GetComponent<Global>() ?? throw new InvalidOperationException("the template \"Prefabs/Global\" has no Global component");
     }
 
-    /// <summary>Ends the game: the platform services shut down first, then the root runs every manager's quit hook.</summary>
+    /// <summary>How long quitting waits for queued archive work, in real time: long enough for a save, short enough to feel prompt.</summary>
+    public static readonly TimeSpan QuitSaveLimit = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// Ends the game: queued saves finish first (at most <see cref="QuitSaveLimit"/>; frames go on meanwhile), then the
+    /// platform services shut down, then the root runs every manager's quit hook. With no save pending all of it
+    /// happens at once. Closing the window comes here too.
+    /// </summary>
     public static void Quit()
     {
+        var saves = SdkManager.Ins.ArchiveWorkEnded(QuitSaveLimit);
+        if (saves.IsCompleted) QuitNow();
+        else _ = QuitAfter(saves);
+    }
+
+    private static async Task QuitAfter(Task saves)
+    {
+        try
+        {
+            await saves;
+        }
+        finally
+        {
+            QuitNow();
+        }
+    }
+
+    private static void QuitNow()
+    {
+        if (GameEngine.Current.Application.IsQuitRequested) return;
         SdkManager.Ins.OnAppQuit();
         GameEngine.Current.Application.Quit();
     }
@@ -68,10 +96,15 @@ public sealed class Global : Component
         SceneObject.KeepAcrossLoads();
         SoundManager.SMInstance?.SceneObject.KeepAcrossLoads();
         GameEngine.Current.Application.Quitting += OnApplicationQuit;
+        GameEngine.Current.Application.CloseRequested = Quit;
         StartUp = RunStartUp();
     }
 
-    protected override void OnDestroyed() => GameEngine.Current.Application.Quitting -= OnApplicationQuit;
+    protected override void OnDestroyed()
+    {
+        GameEngine.Current.Application.Quitting -= OnApplicationQuit;
+        GameEngine.Current.Application.CloseRequested = null;
+    }
 
     /// <summary>Adds a manager on a new child object named after its class and initialises it at once.</summary>
     public T? AddManager<T>() where T : BaseManager, new()
@@ -104,14 +137,15 @@ public sealed class Global : Component
             Save = AddManager<KSaveManager>()!;
             Data = AddManager<DataManager>()!;
             ForeachManagers(m => m.OnInitializedFramework());
-            var handle = Asset.LoadSceneAsync("Scenes/" + Settings.initializedSceneName, SceneLoadMode.Single, true, 100);
+            var scene = "Scenes/" + Settings.initializedSceneName;
+            var handle = Asset.LoadSceneAsync(scene, SceneLoadMode.Single, true, 100);
             await handle;
-            if (handle.Error is { } error) throw new InvalidOperationException(error);
+            if (handle.Error is { } error) throw new TripleZoo.Engine.Documents.SceneLoadException(scene, "", error);
             Modules.Lifecycle.OnInitializedFramework();
         }
         catch (Exception e)
         {
-            Log.Exception(e, "start-up stopped");
+            StartFault.Report(e, "start-up stopped");
         }
     }
 

@@ -1,3 +1,5 @@
+using Framework;
+using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
 
 namespace Modules;
@@ -6,20 +8,26 @@ namespace Modules;
 public static class Lifecycle
 {
     public const string BackgroundMusic = "背景音乐_field_theme_1";
+    public const string GameTitle = "三消动物园";
 
     /// <summary>
     /// Connects the platform's message box, starts the platform services, registers every panel (before the first open asks for one), opens the login
-    /// panel without waiting for it and starts the music. An error ends the step where it happens; the root logs it.
+    /// panel without waiting for it and starts the music at the player's last sound settings. An error ends the step where it happens; the root logs it.
     /// </summary>
     public static void OnInitializedFramework()
     {
         // The platform's play-time answers and archive retries speak through the game's message box.
-        TapTapSDK.ShowMessageBox ??= (content, onSure, sureBtnName, title) => Game.MsgBoxPanel.Show(content, onSure, sureBtnName, title);
+        TapTapSDK.ShowMessageBox ??= Game.MsgBoxPanel.Show;
+        GameEngine.Current.Application.Title = GameTitle.ToLanguage();
         SdkManager.Ins.OnInitialize();
         Global.UI.InitPanelInfos(LoginPanelNames.Panels);
         Global.UI.InitPanelInfos(MapPanelNames.Panels);
         Global.UI.InitPanelInfos(GamePanelNames.Panels);
+        // A damaged package shows now, not when its first panel opens in the middle of play.
+        if (Global.UI is UIManager manager) manager.LoadPackages([.. LoginPanelNames.Panels, .. MapPanelNames.Panels, .. GamePanelNames.Panels]);
         _ = OpenLogin();
+        // A returning player's music starts at the saved level, not loud until the archive is read.
+        Game.SoundSettings.ApplyRemembered();
         SoundManager.Play(BackgroundMusic);
     }
 
@@ -32,7 +40,7 @@ public static class Lifecycle
         catch (Exception e)
         {
             // Nobody waits for the open, so its failure would otherwise vanish.
-            Log.Exception(e, "open login panel");
+            Main.StartFault.Report(e, "open login panel");
         }
     }
 }

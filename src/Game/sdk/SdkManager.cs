@@ -43,6 +43,9 @@ public sealed class SdkManager
     public event Action<LoginResponse?>? OnLoginResponseEvent;
     public event Action? OnLogoutEvent;
 
+    /// <summary>Raised when the player gave up reading an archive that failed to download: the login goes back to its start.</summary>
+    public event Action? OnArchiveReadAbandonedEvent;
+
     public ILeaderBoardChannel? LeaderBoard { get; set; }
     public IAntiAddiction? AntiAddiction { get; set; }
 
@@ -82,6 +85,15 @@ public sealed class SdkManager
     }
 
     public void InitArchive(string filePath, Action<string?> callback) => _saveChannel?.InitArchive(filePath, callback);
+
+    public void OnArchiveReadAbandoned() => OnArchiveReadAbandonedEvent?.Invoke();
+
+    /// <summary>Completes when the archive work queued so far has ended, or once <paramref name="limit"/> of real time has passed.</summary>
+    public Task ArchiveWorkEnded(TimeSpan limit)
+    {
+        var work = (channel as TapTapSDK)?.PendingArchiveWork ?? Task.CompletedTask;
+        return work.IsCompleted ? work : Task.WhenAny(work, TripleZoo.Engine.Threading.Wait.RealSeconds((float)limit.TotalSeconds));
+    }
 
     public void CreateArchive(string json) => _saveChannel?.CreateArchive(json);
 

@@ -27,6 +27,8 @@ public sealed class LanguageManager : BaseManager, ILanguageManager
         _phrases = new Dictionary<string, Dictionary<string, string>>();
         var stored = GameEngine.Current.Preferences.GetInt(SaveLanguageKey, (int)GetDefaultLanguageType());
         ChangeLanguage((LanguageType)stored);
+        // The platform's own screens show their texts through the same table.
+        GameEngine.Current.Application.Translate = GetLanguageText;
     }
 
     /// <summary>The device's language: Chinese and simplified Chinese give Chinese, traditional Chinese gives itself, others English.</summary>

@@ -12,7 +12,6 @@ internal sealed class VideoPlayback
     private readonly VideoAd _ad;
     private readonly bool _playError;
     private readonly bool _rejectReward;
-    private GameEngine? _engine;
 
     public VideoPlayback(VideoAd ad, VideoKind kind, float seconds, AdsFaults faults)
     {
@@ -37,8 +36,7 @@ internal sealed class VideoPlayback
 
     public void Start(GameEngine engine)
     {
-        _engine = engine;
-        engine.ScreenLayers.Add(Overlay);
+        Overlay.Show();
         _ad.Shown();
         // The countdown's awaits must resume in the frame loop even when the show was asked for outside a frame.
         engine.RunOnMain(() => _ = Run(engine));
@@ -60,7 +58,7 @@ internal sealed class VideoPlayback
     private void Remove()
     {
         State = PlaybackState.Closed;
-        _engine?.ScreenLayers.Remove(Overlay);
+        Overlay.Hide();
     }
 
     private async Task Run(GameEngine engine)
@@ -70,6 +68,7 @@ internal sealed class VideoPlayback
             await Wait.NextFrame();
             if (State != PlaybackState.Playing) return;
             State = PlaybackState.Failed;
+            Overlay.Refresh();
             _ad.PlayFailed();
             return;
         }
@@ -81,10 +80,12 @@ internal sealed class VideoPlayback
             var step = engine.Time.UnscaledDeltaTime;
             Elapsed += step;
             Remaining = Math.Max(0f, Remaining - step);
+            Overlay.Refresh();
         }
         while (Remaining > 0);
         State = PlaybackState.Finished;
         RewardVerified = Kind == VideoKind.Rewarded && !_rejectReward;
+        Overlay.Refresh();
         _ad.Completed(RewardVerified);
     }
 }

@@ -1,8 +1,9 @@
 using System.Globalization;
+using TripleZoo.Engine;
 
 namespace TripleZoo.Platform.Ads;
 
-/// <summary>The player-facing lines of the video overlay.</summary>
+/// <summary>The player-facing lines of the video overlay, in the player's language.</summary>
 internal static class VideoTexts
 {
     public const string RewardCountdown = "{0} 秒后可获得奖励";
@@ -15,13 +16,15 @@ internal static class VideoTexts
 
     public static string Status(VideoPlayback playback) => playback.State switch
     {
-        PlaybackState.Failed => PlayFailed,
-        PlaybackState.Finished when playback.Kind == VideoKind.FullScreen => FullScreenDone,
-        PlaybackState.Finished => playback.RewardVerified ? RewardGranted : RewardRejected,
-        _ => string.Format(CultureInfo.InvariantCulture, playback.Kind == VideoKind.Rewarded ? RewardCountdown : FullScreenCountdown,
+        PlaybackState.Failed => Text(PlayFailed),
+        PlaybackState.Finished when playback.Kind == VideoKind.FullScreen => Text(FullScreenDone),
+        PlaybackState.Finished => Text(playback.RewardVerified ? RewardGranted : RewardRejected),
+        _ => string.Format(CultureInfo.InvariantCulture, Text(playback.Kind == VideoKind.Rewarded ? RewardCountdown : FullScreenCountdown),
             (int)MathF.Ceiling(playback.Remaining)),
     };
 
     public static string? Hint(VideoPlayback playback) =>
-        playback.Kind == VideoKind.Rewarded && playback.State == PlaybackState.Playing ? EarlyCloseHint : null;
+        playback.Kind == VideoKind.Rewarded && playback.State == PlaybackState.Playing ? Text(EarlyCloseHint) : null;
+
+    public static string Text(string key) => GameEngine.Current.Application.Translate(key);
 }

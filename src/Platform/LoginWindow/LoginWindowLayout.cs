@@ -2,7 +2,7 @@ using TripleZoo.Engine.Graphics;
 
 namespace TripleZoo.Platform.LoginWindow;
 
-/// <summary>Where the parts of the login card sit on a screen; drawing and hit tests use the same rectangles.</summary>
+/// <summary>Where the parts of the login card sit in the reference area, top-left origin and y down.</summary>
 internal sealed class LoginWindowLayout
 {
     public const float Padding = 16;
@@ -20,7 +20,6 @@ internal sealed class LoginWindowLayout
                      + Padding + ButtonHeight + Padding;
         var x = (screenWidth - width) / 2;
         var y = Math.Max(0, (screenHeight - height) / 2);
-        Screen = new RectF(0, 0, screenWidth, screenHeight);
         Card = new RectF(x, y, width, height);
         Header = new RectF(x, y, width, HeaderHeight);
         Hint = new RectF(x + Padding, y + HeaderHeight, width - 2 * Padding, HintHeight);
@@ -37,7 +36,6 @@ internal sealed class LoginWindowLayout
         Confirm = new RectF(Cancel.Right + Padding, rowY + Padding, buttonWidth, ButtonHeight);
     }
 
-    public RectF Screen { get; }
     public RectF Card { get; }
     public RectF Header { get; }
     public RectF Hint { get; }
@@ -46,8 +44,4 @@ internal sealed class LoginWindowLayout
     public RectF? Input { get; }
     public RectF Cancel { get; }
     public RectF Confirm { get; }
-
-    /// <summary>A one-line text box centred vertically in <paramref name="area"/>, inset on the left.</summary>
-    public static RectF TextBox(RectF area, float fontSize, float inset = Padding) =>
-        new(area.X + inset, area.Y + (area.Height - fontSize * 1.2f) / 2, area.Width - 2 * inset, fontSize * 1.2f);
 }

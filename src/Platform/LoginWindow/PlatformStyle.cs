@@ -17,7 +17,7 @@ internal static class PlatformStyle
 
     public const float TitleSize = 20;
     public const float BodySize = 18;
-    public const float HintSize = 15;
+    public const float HintSize = 16;
 
     public const string Title = "TapTap 登录";
     public const string Hint = "选择账号登录";

@@ -4,10 +4,15 @@ namespace TripleZoo.UI.Text;
 
 /// <summary>
 /// Breaks styled runs into lines: explicit line breaks always, and when a width limit is given, between any two
-/// CJK characters and at spaces between Latin words (a word longer than the line is cut between characters).
+/// CJK characters and at spaces between Latin words (a word longer than the line is cut between characters). A
+/// closing mark (。，、！？）」』) never starts a line: it goes down with the character before it.
 /// </summary>
 internal static class TextLayout
 {
+    public const string Ellipsis = "…";
+
+    private const string ClosingMarks = "。，、！？）」』";
+
     public static List<TextLine> Lay(IReadOnlyList<TextRun> runs, float fontSize, float maxWidth, float lineGap)
     {
         var lines = new List<TextLine>();
@@ -44,7 +49,59 @@ internal static class TextLayout
         return lines;
     }
 
+    /// <summary>
+    /// The lines that fit <paramref name="maxHeight"/> (at least one), the last of them shortened to end in an
+    /// ellipsis within <paramref name="maxWidth"/>.
+    /// </summary>
+    public static List<TextLine> Cut(List<TextLine> lines, float maxWidth, float maxHeight, float fontSize)
+    {
+        var kept = new List<TextLine>();
+        var height = 0f;
+        foreach (var line in lines)
+        {
+            if (kept.Count > 0 && height + line.Height > maxHeight + 0.5f) break;
+            kept.Add(line);
+            height += line.Height;
+        }
+        var last = kept[^1];
+        var segments = last.Segments.ToList();
+        var ellipsis = TextMeasure.Measure(Ellipsis, fontSize).X;
+        while (segments.Count > 0)
+        {
+            var s = segments[^1];
+            var text = s.Text.TrimEnd();
+            if (s.X + TextMeasure.Measure(text, fontSize).X + ellipsis <= maxWidth && (text.Length > 0 || segments.Count == 1))
+            {
+                var width = TextMeasure.Measure(text + Ellipsis, fontSize).X;
+                segments[^1] = s with { Text = text + Ellipsis, Width = width };
+                kept[^1] = last with { Segments = segments.ToArray(), Width = s.X + width };
+                return kept;
+            }
+            if (text.Length <= 1) segments.RemoveAt(segments.Count - 1);
+            else segments[^1] = s with { Text = text[..^1] };
+        }
+        kept[^1] = last with { Segments = [new TextSegment(Ellipsis, 0, ellipsis, null, null)], Width = ellipsis };
+        return kept;
+    }
+
     private static IEnumerable<(string Token, TextRun Run)> Tokens(IReadOnlyList<TextRun> runs)
+    {
+        // A closing mark is glued to the token before it, so that a break never falls between them.
+        (string Token, TextRun Run)? held = null;
+        foreach (var (token, run) in SplitTokens(runs))
+        {
+            if (held is { } before && token.Length == 1 && ClosingMarks.Contains(token[0]) && before.Token is not ("\n" or " ") && before.Run == run)
+            {
+                held = (before.Token + token, run);
+                continue;
+            }
+            if (held is { } done) yield return done;
+            held = (token, run);
+        }
+        if (held is { } final) yield return final;
+    }
+
+    private static IEnumerable<(string Token, TextRun Run)> SplitTokens(IReadOnlyList<TextRun> runs)
     {
         var word = new StringBuilder();
         foreach (var run in runs)

@@ -8,10 +8,18 @@ namespace TripleZoo.UI.Widgets;
 /// Text in a box, measured and drawn by the engine's renderer. With template variables on, "{name=preview}"
 /// pieces of <see cref="text"/> show the values given with <see cref="SetVar"/> once <see cref="FlushVars"/> runs.
 /// </summary>
+/// <remarks>
+/// In a box of fixed size (<see cref="AutoSizeType.None"/>) a text too big for it is drawn smaller, down to
+/// <see cref="MinimumFitSize"/>, and what still does not fit ends in an ellipsis.
+/// </remarks>
 public class GTextField : GObject
 {
+    /// <summary>The smallest size a text shrinks to in its box: the least that reads well on the design screen.</summary>
+    public const float MinimumFitSize = 14f;
+
     private string _text = "";
     private float _fontSize = UIConfig.defaultFontSize;
+    private float _shownFontSize = UIConfig.defaultFontSize;
     private AutoSizeType _autoSize = AutoSizeType.Both;
     private bool _singleLine;
     private float _lineGap;
@@ -85,6 +93,9 @@ public class GTextField : GObject
     /// <summary>What is shown: the text with its variables applied.</summary>
     public string displayedText => templateVars ? TextTemplate.Apply(_text, _vars) : _text;
 
+    /// <summary>The size the text is drawn at: <see cref="fontSize"/>, or smaller where the box asked for it.</summary>
+    public float shownFontSize => _shownFontSize;
+
     public float textWidth => _lines.Count == 0 ? 0 : _lines.Max(l => l.Width);
     public float textHeight => _lines.Sum(l => l.Height);
 
@@ -116,12 +127,32 @@ public class GTextField : GObject
     internal void Relayout()
     {
         var wrapWidth = _singleLine || _autoSize == AutoSizeType.Both ? float.PositiveInfinity : Math.Max(1, width);
+        _shownFontSize = _fontSize;
         _lines = TextLayout.Lay(Runs(displayedText), _fontSize, wrapWidth, _lineGap);
-        if (_autoSize == AutoSizeType.None) return;
+        if (_autoSize == AutoSizeType.None)
+        {
+            FitInBox(wrapWidth);
+            return;
+        }
         _updatingSize = true;
         if (_autoSize == AutoSizeType.Both) SetSize(textWidth, textHeight);
         else SetSize(width, textHeight);
         _updatingSize = false;
+    }
+
+    private bool FitsInBox => textWidth <= width + 0.5f && textHeight <= height + 0.5f;
+
+    private void FitInBox(float wrapWidth)
+    {
+        // A box that has no size yet is being built; it lays out again once it has one.
+        if (width <= 0 || height <= 0 || FitsInBox) return;
+        var smallest = Math.Min(_fontSize, MinimumFitSize);
+        while (!FitsInBox && _shownFontSize > smallest)
+        {
+            _shownFontSize = Math.Max(smallest, _shownFontSize - 1);
+            _lines = TextLayout.Lay(Runs(displayedText), _shownFontSize, wrapWidth, _lineGap);
+        }
+        if (!FitsInBox) _lines = TextLayout.Cut(_lines, width, height, _shownFontSize);
     }
 
     /// <summary>Top-left of line <paramref name="index"/> inside the box.</summary>
@@ -154,7 +185,7 @@ public class GTextField : GObject
             {
                 var box = context.ToScreen(origin.X + segment.X, origin.Y, segment.Width, line.Height);
                 var tint = Tint(segment.Color ?? color, alpha, grey);
-                context.List.AddText(segment.Text, _fontSize * context.Scale, box, tint);
+                context.List.AddText(segment.Text, _shownFontSize * context.Scale, box, tint);
                 if (segment.Link is not null)
                     context.List.AddRect(context.ToScreen(origin.X + segment.X, origin.Y + line.Height - 2, segment.Width, 1), tint);
             }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TripleZoo.Engine.Graphics;
+using TripleZoo.Engine.Input;
 using TripleZoo.Engine.Scene;
 using TripleZoo.Engine.Widgets;
 
@@ -148,6 +149,50 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(text.Text.Replace(" ", ""), string.Concat(text.Lines).Replace(" ", ""));
         Assert.All(text.Lines, l => Assert.True(_t.Renderer.MeasureText(l, 20).X <= 300, l));
         Assert.Equal(text.Lines.Count, _t.Renderer.LastFrame.Count(c => c.Kind == DrawKind.Text));
+    }
+
+    [Theory]
+    [InlineData("一二三。四", 60, new[] { "一二", "三。四" })]
+    [InlineData("一二三，", 60, new[] { "一二", "三，" })]
+    [InlineData("Check the network.", 110, new[] { "Check the", "network." })]
+    public void AClosingMarkNeverStartsALineAndEnglishBreaksAtBlanks(string content, float width, string[] lines)
+    {
+        var text = Add<TextWidget>("Content", default, new Vector2(width, 200));
+        text.FontSize = 20;
+        text.Text = content;
+        _t.Step();
+
+        Assert.Equal(lines, text.Lines);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, true)]
+    public void AModalLayerTakesEveryPointerEventAndKeyAndPaintsItsBackdropOverTheWholeScreen(bool modal, bool takesMoves, bool takesKeys)
+    {
+        var layer = _root.GetComponent<WidgetLayer>()!;
+        (layer.IsModal, layer.Backdrop) = (modal, new Color(0, 0, 0, 0.5f));
+        var typed = new List<string>();
+        layer.TextTyped += typed.Add;
+        _t.Step();
+
+        var away = new Vector2(5, 5);
+        Assert.Equal(takesMoves, layer.HandlePointer(new PointerEvent(PointerEventKind.Move, away)));
+        Assert.Equal(takesMoves, layer.HandlePointer(new PointerEvent(PointerEventKind.Down, away)));
+        Assert.Equal(takesKeys, layer.HandleText("a"));
+        Assert.Equal(["a"], typed);
+        Assert.Contains(_t.Renderer.LastFrame, c => c.Kind == DrawKind.Quad && c.Destination == new RectF(0, 0, _t.Engine.Screen.Width, _t.Engine.Screen.Height));
+    }
+
+    [Fact]
+    public void SetRectPlacesAWidgetByItsTopLeftCornerInsideItsParent()
+    {
+        var card = Add<ImageWidget>("Card", default, new Vector2(400, 300));
+        var child = Add<ImageWidget>("Child", default, default, card.SceneObject);
+
+        child.SetRect(10, 20, 100, 50);
+
+        Assert.Equal(new RectF(70 + 10, 330 + 20, 100, 50), child.ReferenceRect);
     }
 
     private static Vector2 Centre(Widget widget)

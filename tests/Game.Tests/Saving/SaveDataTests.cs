@@ -6,7 +6,7 @@ namespace TripleZoo.Game.Tests.Saving;
 public sealed class SaveDataTests
 {
     private const string NewPlayer =
-        """{"levelId":10000,"unlockAnimals":{"pairs":[{"key":1002,"value":{"id":1002,"isUnlock":true,"passCount":0}},{"key":1003,"value":{"id":1003,"isUnlock":true,"passCount":0}}],"error":false},"unlockLevels":{"pairs":[{"key":10000,"value":{"id":10000,"isUnlock":true,"isPass":false}}],"error":false},"settings":{"isMute":false,"volume":1}}""";
+        """{"levelId":10000,"unlockAnimals":{"pairs":[{"key":1002,"value":{"id":1002,"isUnlock":true,"passCount":0}},{"key":1003,"value":{"id":1003,"isUnlock":true,"passCount":0}}],"error":false},"unlockLevels":{"pairs":[{"key":10000,"value":{"id":10000,"isUnlock":true,"isPass":false}}],"error":false},"settings":{"isMute":false,"volume":100}}""";
 
     private static CfgLevel Level(int id, int unlockLevel, int unlockAnimal) => new() { Id = id, UnlockLevel = unlockLevel, UnlockAnimal = unlockAnimal };
 

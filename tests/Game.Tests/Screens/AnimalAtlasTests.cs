@@ -50,7 +50,10 @@ public sealed class AnimalAtlasTests : IDisposable
         _screens.Tap(Entry(2).ScreenCentre);
         var rabbit = Global.Config.GetCfg<CfgAnimal>(1003)!;
         Assert.Equal((rabbit.Name, rabbit.Desc, "获得次数：4"), (Atlas.textAnimalName.text, Atlas.textAnimalDes.text, Atlas.textPassCount.displayedText));
-        Assert.Equal(Atlas.textAnimalDes.textWidth, Atlas.textAnimalDes.width);
+        // The description wraps in its laid-out width, inside the panel, and its height follows its lines.
+        Assert.Equal(444, Atlas.textAnimalDes.width);
+        Assert.True(Atlas.textAnimalDes.textWidth <= Atlas.textAnimalDes.width);
+        Assert.Equal(Atlas.textAnimalDes.textHeight, Atlas.textAnimalDes.height);
         Assert.Equal(Color.White, Atlas.loaderAnimalIcon.color);
     }
 }

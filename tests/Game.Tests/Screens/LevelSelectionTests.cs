@@ -34,10 +34,13 @@ public sealed class LevelSelectionTests : IDisposable
         Assert.Equal("第11关", Selection.levelItems[0].textLevel.text);
 
         _screens.Tap(Selection.imgDownPage);
-        Assert.Equal(("第3页", true, false, "第2页", null), Arrows());
+        Assert.Equal(("第3页", true, true, "第2页", "第4页"), Arrows());
 
         _screens.Tap(Selection.imgUpPage);
         Assert.Equal(2, Selection.currentLevelPage);
+
+        Selection.OnChangedPage(9);
+        Assert.Equal(("第10页", true, false, "第9页", null), Arrows());
 
         _screens.Tap(Selection.btnClose);
         OpenSelection();

@@ -3,6 +3,7 @@ using Framework;
 using Main;
 using Modules;
 using TripleZoo.Engine.Json;
+using TripleZoo.Engine.Platform;
 using TripleZoo.UI;
 
 namespace TripleZoo.Game.Tests.Screens;
@@ -15,9 +16,12 @@ internal sealed class ScreenHost : IDisposable
 {
     /// <param name="dataDirectory">A data directory of an earlier run, to start again on the same device.</param>
     /// <param name="cloudDirectory">A platform folder shared with other hosts (other devices of one player).</param>
-    public ScreenHost(string? dataDirectory = null, string? cloudDirectory = null)
+    /// <param name="withSound">Starts with the boot scene's sound manager, so that the music plays.</param>
+    /// <param name="language">The device's language.</param>
+    public ScreenHost(string? dataDirectory = null, string? cloudDirectory = null, bool withSound = false, SystemLanguage language = SystemLanguage.ChineseSimplified)
     {
-        Host = new GameTestHost(dataDirectory: dataDirectory, cloudDirectory: cloudDirectory, openUrl: uri =>
+        WithSound = withSound;
+        Host = new GameTestHost(language: language, dataDirectory: dataDirectory, cloudDirectory: cloudDirectory, openUrl: uri =>
         {
             Opened.Add(uri.AbsoluteUri);
             return true;
@@ -25,6 +29,7 @@ internal sealed class ScreenHost : IDisposable
     }
 
     public GameTestHost Host { get; }
+    public bool WithSound { get; }
     public List<string> Opened { get; } = new();
 
     /// <summary>The entry of a panel of the "Game" or the "Map" package.</summary>
@@ -38,6 +43,7 @@ internal sealed class ScreenHost : IDisposable
     /// <summary>Starts the game and waits for its login screen.</summary>
     public ScreenHost Start()
     {
+        if (WithSound) Host.Engine.RunOnMain(() => Host.Engine.Scenes.Instantiate("Prefabs/SoundManager"));
         Host.StartGame(new GameSettings { resolution = new TripleZoo.Engine.Vector2Int(540, 960) }, keepLoginScreen: true);
         Host.StepUntil(() => Entry(GamePanelNames.LoginPanel).IsShowing);
         WaitForPictures(GamePanelNames.LoginPanel);

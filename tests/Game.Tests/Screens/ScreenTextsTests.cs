@@ -25,6 +25,21 @@ public sealed partial class ScreenTextsTests
         Assert.DoesNotContain(texts, t => !keys.Contains(t));
     }
 
+    [Fact]
+    public void ThePatchWindowsOwnPhrasesAreTheTextTablesRows()
+    {
+        var rows = ContentJson.Rows("CfgLanguage").ToDictionary(r => r.GetProperty("Key").GetString()!,
+            r => (r.GetProperty("Cnt").GetString(), r.GetProperty("En").GetString()));
+        var template = JsonDocument.Parse(File.ReadAllText(Path.Combine(GameTestHost.ResourcesRoot, "PatchWindow.json")));
+        var phrases = template.RootElement.GetProperty("objects")[0].GetProperty("components").EnumerateArray()
+            .Single(c => c.GetProperty("type").GetString() == "PatchWindow").GetProperty("phrases").EnumerateArray()
+            .Select(p => (Key: p.GetProperty("Key").GetString()!, Texts: (p.GetProperty("ChineseTraditional").GetString(), p.GetProperty("English").GetString())))
+            .ToArray();
+
+        Assert.NotEmpty(phrases);
+        Assert.All(phrases, p => Assert.Equal((p.Key, rows.GetValueOrDefault(p.Key)), (p.Key, p.Texts)));
+    }
+
     // A text that is nothing but a template variable or a number is filled in by the game.
     [GeneratedRegex(@"\{\w+=[^}]*\}")]
     private static partial Regex Variables();

@@ -177,7 +177,7 @@ public sealed class TapTapSDKTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedSaveRecordAnswersNoArchiveButNeverReplacesIt()
+    public void ADamagedSaveRecordFallsBackToTheLocalCopyButNeverReplacesIt()
     {
         var player = PlatformLogin.NewPlayer(_host, "损坏");
         _driver.Read();
@@ -187,7 +187,7 @@ public sealed class TapTapSDKTests : IDisposable
 
         var reading = _driver.StartReading();
         _host.StepUntil(() => reading().Answered);
-        Assert.Null(reading().Record);
+        Assert.Equal(10002, reading().Record!.levelId);
         _driver.Save(new SaveData());
 
         Assert.Equal("{ damaged", File.ReadAllText(record));

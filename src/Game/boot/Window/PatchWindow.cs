@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Framework;
+using TripleZoo.Engine;
 using TripleZoo.Engine.Scene;
 using TripleZoo.Engine.Widgets;
 using static PatchEventMessageDefine;
@@ -19,6 +21,7 @@ public sealed class PatchWindow : Component
     private readonly Action _tryStaticVersion = () => PatchUpdater.HandleOperation(EPatchOperation.TryUpdateStaticVersion);
     private readonly Action _tryManifest = () => PatchUpdater.HandleOperation(EPatchOperation.TryUpdatePatchManifest);
     private readonly Action _tryDownload = () => PatchUpdater.HandleOperation(EPatchOperation.TryDownloadWebFiles);
+    private LanguageType _language;
     private SceneObject _messageBoxObj = null!;
     private SliderWidget _slider = null!;
     private TextWidget _tips = null!;
@@ -26,14 +29,21 @@ public sealed class PatchWindow : Component
     /// <summary>The boxes made so far, shown or hidden.</summary>
     public IReadOnlyList<MessageBox> MessageBoxes => _msgBoxList;
 
+    /// <summary>The window's texts in the other two languages, set in its template.</summary>
+    public List<PatchPhrase> phrases = new();
+
     public SliderWidget Slider => _slider;
     public TextWidget Tips => _tips;
 
     protected override void OnCreated()
     {
+        // The language the language manager will pick once it is up: the stored choice, else the device's.
+        _language = (LanguageType)GameEngine.Current.Preferences.GetInt(LanguageManager.SaveLanguageKey, (int)LanguageManager.GetDefaultLanguageType());
+        TranslateFixedTexts();
+        GameEngine.Current.Application.Title = Text(Modules.Lifecycle.GameTitle);
         _slider = Part<SliderWidget>("UIWindow/Slider");
         _tips = Part<TextWidget>("UIWindow/Slider/txt_tips");
-        _tips.Text = "正在加载资源...";
+        _tips.Text = Text("正在加载资源...");
         _messageBoxObj = SceneObject.Find("UIWindow/MessgeBox") ?? throw new InvalidOperationException("the patch window has no UIWindow/MessgeBox");
         _messageBoxObj.SetActive(false);
         _eventGroup.AddListener<PatchStatesChange>(OnHandleEvent);
@@ -52,17 +62,18 @@ public sealed class PatchWindow : Component
         switch (msg)
         {
             case PatchStatesChange change:
-                _tips.Text = change.CurrentStates switch
+                _tips.Text = Text(change.CurrentStates switch
                 {
                     EPatchStates.UpdateStaticVersion or EPatchStates.UpdateManifest or EPatchStates.CreateDownloader => "正在加载资源...",
                     EPatchStates.DownloadWebFiles => "正在下载资源...",
                     EPatchStates.PatchDone => "资源加载完成",
                     _ => throw new NotImplementedException(change.CurrentStates.ToString()),
-                };
+                });
+                if (change.CurrentStates == EPatchStates.PatchDone) _slider.Value = 1f;
                 break;
             case FoundUpdateFiles found:
                 var size = Math.Max(0.1f, found.TotalSizeBytes / BytesPerMegabyte);
-                ShowMessageBox(string.Format(CultureInfo.InvariantCulture, "检测到可更新资源  Total count {0} Total szie {1}MB 是否更新?", found.TotalCount, size.ToString("f1", CultureInfo.InvariantCulture)), _beginDownload, null);
+                ShowMessageBox(string.Format(CultureInfo.InvariantCulture, Text("检测到可更新资源  Total count {0} Total szie {1}MB 是否更新?"), found.TotalCount, size.ToString("f1", CultureInfo.InvariantCulture)), _beginDownload, null);
                 break;
             case DownloadProgressUpdate progress:
                 _slider.Value = progress.CurrentDownloadCount / (float)progress.TotalDownloadCount;
@@ -71,13 +82,13 @@ public sealed class PatchWindow : Component
                     (progress.TotalDownloadSizeBytes / BytesPerMegabyte).ToString("f1", CultureInfo.InvariantCulture));
                 break;
             case StaticVersionUpdateFailed:
-                ShowMessageBox("更新资源失败,请检查网络状态", _tryStaticVersion, null);
+                ShowMessageBox(Text("更新资源失败,请检查网络状态"), _tryStaticVersion, null);
                 break;
             case PatchManifestUpdateFailed:
-                ShowMessageBox("更新资源失败,请检查网络状态", _tryManifest, null);
+                ShowMessageBox(Text("更新资源失败,请检查网络状态"), _tryManifest, null);
                 break;
             case WebFileDownloadFailed failed:
-                ShowMessageBox("文件下载失败 : " + failed.Name, _tryDownload, null);
+                ShowMessageBox(Text("文件下载失败 : ") + failed.Name, _tryDownload, null);
                 break;
             default:
                 throw new NotImplementedException(msg.GetType().Name);
@@ -96,6 +107,22 @@ public sealed class PatchWindow : Component
         }
         if (no is not null) box.Show(content, yes, no);
         else box.Show(content, yes);
+    }
+
+    /// <summary>A text in the player's language; a text the template has no phrase for stays as it is.</summary>
+    public string Text(string key)
+    {
+        if (_language is not (LanguageType.ChineseTraditional or LanguageType.English)) return key;
+        var phrase = phrases.FirstOrDefault(p => p.Key == key);
+        var text = _language == LanguageType.English ? phrase?.English : phrase?.ChineseTraditional;
+        return string.IsNullOrEmpty(text) ? key : text;
+    }
+
+    // The title and the box template's captions are written in simplified Chinese in the template.
+    private void TranslateFixedTexts()
+    {
+        foreach (var text in SceneObject.GetComponentsInChildren<TextWidget>(includeInactive: true)) text.Text = Text(text.Text);
+        foreach (var button in SceneObject.GetComponentsInChildren<ButtonWidget>(includeInactive: true)) button.Caption = Text(button.Caption);
     }
 
     private T Part<T>(string path) where T : class =>

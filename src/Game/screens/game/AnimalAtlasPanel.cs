@@ -1,4 +1,5 @@
 using System.Globalization;
+using TripleZoo.Engine.Input;
 using Framework;
 using TripleZoo.UI;
 using TripleZoo.UI.Widgets;
@@ -26,6 +27,8 @@ public sealed class AnimalAtlasPanel : UIPanelBase
 
     public override bool IsBgClose => true;
 
+    public override GButton? ButtonForKey(KeyPress key) => PanelKeys.CloseOrConfirm(key, btnClose, null);
+
     public override void OnInitComps()
     {
         listAnimalItem = PanelChildren.Get<GList>(Comp, nameof(listAnimalItem));
@@ -45,11 +48,15 @@ public sealed class AnimalAtlasPanel : UIPanelBase
         listAnimalItem.SetVirtual();
     }
 
+    private const float CountGap = 8;
+
     public override void OnRefresh(object? arg)
     {
         listCfgAnimal = Global.Config.GetAllCfg<CfgAnimal>();
         saveData = Global.Data.Get<SaveData>(0)!;
         textHasCount.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", saveData.UnlockAnimalCount, listCfgAnimal.Count);
+        // The label's length depends on the language; the count follows it.
+        if (Comp.GetChild("textHasCountLabel") is { } label) textHasCount.x = label.x + label.width + CountGap;
         listAnimalItem.numItems = listCfgAnimal.Count;
         UpdateAnimalInfo(0);
     }
@@ -73,7 +80,8 @@ public sealed class AnimalAtlasPanel : UIPanelBase
         var record = listCfgAnimal[index];
         var entry = saveData.GetAnimal(record.Id);
         if (!entry.isUnlock) return;
-        textAnimalDes.autoSize = AutoSizeType.Both;
+        // The description wraps inside the panel: grown in both directions a long one would run past its edge.
+        textAnimalDes.autoSize = AutoSizeType.Height;
         textAnimalDes.text = record.Desc.ToLanguage();
         textAnimalName.text = record.Name.ToLanguage();
         AnimalIcon.Show(loaderAnimalIcon, record.Id, true);

@@ -1,4 +1,5 @@
 using Framework;
+using TripleZoo.Engine.Input;
 using TripleZoo.UI.Widgets;
 
 namespace Modules.Game;
@@ -22,6 +23,8 @@ public sealed class MainPanel : UIPanelBase
     public GButton btnSettings = null!;
 
     public static string GetModeBgTextureName(bool isSelect) => isSelect ? ModeSelectedPicture : ModeUnselectedPicture;
+
+    public override GButton? ButtonForKey(KeyPress key) => PanelKeys.CloseOrConfirm(key, null, btnStart);
 
     public override void OnInitComps()
     {

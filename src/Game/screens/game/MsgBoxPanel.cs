@@ -1,9 +1,13 @@
 using Framework;
+using TripleZoo.Engine.Input;
 using TripleZoo.UI.Widgets;
 
 namespace Modules.Game;
 
-/// <summary>The general modal message box: a title, a text and two buttons, each closing the box before its action.</summary>
+/// <summary>
+/// The general modal message box: a title, a text and two buttons, each closing the box before its action. Its texts
+/// are given as keys of the text table and shown in the player's language.
+/// </summary>
 public sealed class MsgBoxPanel : UIPanelBase
 {
     public GTextField textTitle = null!;
@@ -23,6 +27,11 @@ public sealed class MsgBoxPanel : UIPanelBase
         var info = new MsgBoxInfo { content = content, onSureCallback = sureCallback, sureBtnName = sureBtnName, title = title };
         Global.UI.OpenPanel(GamePanelNames.MsgBoxPanel, info);
     }
+
+    /// <summary>Opens the box with this record; its texts are keys of the text table.</summary>
+    public static void Show(MsgBoxInfo info) => Global.UI.OpenPanel(GamePanelNames.MsgBoxPanel, info);
+
+    public override GButton? ButtonForKey(KeyPress key) => PanelKeys.CloseOrConfirm(key, btnClose, btnSure);
 
     public override void OnInitComps()
     {
@@ -48,10 +57,11 @@ public sealed class MsgBoxPanel : UIPanelBase
             return;
         }
         info = next;
-        textTitle.text = next.title;
-        textContent.text = next.content ?? "";
-        btnSure.title = next.sureBtnName;
-        btnClose.title = next.closeBtnName;
+        // The texts are keys of the text table, as every text the game shows.
+        textTitle.text = next.title.ToLanguage();
+        textContent.text = (next.content ?? "").ToLanguage();
+        btnSure.title = next.sureBtnName.ToLanguage();
+        btnClose.title = next.closeBtnName.ToLanguage();
     }
 
     private void OnSureBtnClick()

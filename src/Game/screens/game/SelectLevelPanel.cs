@@ -1,4 +1,5 @@
 using System.Globalization;
+using TripleZoo.Engine.Input;
 using Framework;
 using TripleZoo.UI;
 using TripleZoo.UI.Widgets;
@@ -28,6 +29,8 @@ public sealed class SelectLevelPanel : UIPanelBase
     private GComponent paths = null!;
 
     public override bool IsModal => true;
+
+    public override GButton? ButtonForKey(KeyPress key) => PanelKeys.CloseOrConfirm(key, btnClose, null);
 
     public override void OnInitComps()
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Framework;
 using Sdk;
+using TripleZoo.Engine.Input;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Graphics;
 using TripleZoo.Engine.Logging;
@@ -45,7 +46,12 @@ public sealed class SettingsPanel : UIPanelBase
     // The address being fetched: a second open with it does not fetch again, and an older answer never wins.
     private string? requestedUserIconUrl;
 
+    // The sound settings as the panel found them.
+    private (bool IsMute, int Volume) openedWith;
+
     public override bool IsModal => true;
+
+    public override GButton? ButtonForKey(KeyPress key) => PanelKeys.CloseOrConfirm(key, btnClose, null);
 
     public override void OnInitComps()
     {
@@ -78,9 +84,12 @@ public sealed class SettingsPanel : UIPanelBase
     public override void OnRefresh(object? arg)
     {
         settings = Global.Data.Get<SaveData>(0)!.settings;
+        openedWith = (settings.isMute, settings.volume);
         settings.isMute = !settings.isMute;
         OnChangedMuteState();
-        OnVolumeChanged();
+        // Opening the panel keeps a saved mute: only the player's own slider move turns the sound back on.
+        if (settings.isMute) SoundSettings.ApplyVolume(settings);
+        else OnVolumeChanged();
         if (MapData.isBattling)
         {
             btnClose.position = closeBtnInitPos;
@@ -91,7 +100,7 @@ public sealed class SettingsPanel : UIPanelBase
             btnClose.position = btnExitMap.position;
             btnExitMap.visible = false;
         }
-        btnExitMap.title = MapData.battleMode == 1 ? "结束闯关" : "结束挑战";
+        btnExitMap.title = (MapData.battleMode == 1 ? "结束闯关" : "结束挑战").ToLanguage();
         if (Global.Data.Get<LoginResponse>(0) is { } login)
         {
             textUsername.text = login.name ?? "";
@@ -99,9 +108,11 @@ public sealed class SettingsPanel : UIPanelBase
         }
     }
 
+    /// <summary>Publishes the record, and saves it when the sound settings changed, so that quitting keeps them.</summary>
     public override void OnHide()
     {
         PublishProgress();
+        if (Global.Data.Get<SaveData>(0) is { } save && openedWith != (settings.isMute, settings.volume)) Global.Save.Save(save);
         base.OnHide();
     }
 
@@ -114,7 +125,7 @@ public sealed class SettingsPanel : UIPanelBase
         imgMuteOpen.visible = !soundOn;
         imgMuteClose.visible = soundOn;
         loaderMuteToggle.url = soundOn ? SoundOnPicture : MutedPicture;
-        textMuteState.SetVar("mode", soundOn ? "关" : "开").FlushVars();
+        textMuteState.SetVar("mode", (soundOn ? "关" : "开").ToLanguage()).FlushVars();
         var shown = soundOn ? settings.volume : 0;
         sliderVolume.value = shown;
         textVolume.SetVar("volume", Number(shown)).FlushVars();

@@ -1,5 +1,6 @@
 using Framework;
 using Main;
+using TripleZoo.Engine.Input;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
 using TripleZoo.UI.Widgets;
@@ -14,6 +15,8 @@ public sealed class UserAgreementPanel : UIPanelBase
     public GLoader loaderNo = null!;
 
     public override bool IsModal => true;
+
+    public override GButton? ButtonForKey(KeyPress key) => PanelKeys.CloseOrConfirm(key, null, btnSure);
 
     public override void OnInitComps()
     {

@@ -1,4 +1,5 @@
 using Framework;
+using TripleZoo.Engine.Input;
 using TripleZoo.UI.Widgets;
 
 namespace Modules.Map;
@@ -23,6 +24,16 @@ public sealed class MainPanel : UIPanelBase
     public GTextField textRemoveCount = null!;
     public GTextField textUndoCount = null!;
     public GTextField textResetCount = null!;
+
+    /// <summary>The board's helpers by key (Ctrl+Z undoes too); Esc opens the settings.</summary>
+    public override GButton? ButtonForKey(KeyPress key) => key.Key switch
+    {
+        Key.Z => btnUndo,
+        Key.R => btnRemove,
+        Key.S => btnReset,
+        Key.Escape => btnSettings,
+        _ => null,
+    };
 
     public override void OnInitComps()
     {
