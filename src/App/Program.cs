@@ -21,6 +21,14 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Arg
 }
 // Without a writable folder nothing the game keeps would last, and the log goes to the console alone.
 var writeProblem = DataDirectory.WriteProblem(dataDirectory);
+// Held until the process ends; the operating system lets go of it however the process ends. A folder that cannot
+// be written has nothing to guard, and shows its own fault.
+using var instanceLock = writeProblem is null ? DataDirectoryLock.TryAcquire(dataDirectory) : null;
+if (writeProblem is null && instanceLock is null)
+{
+    Console.Error.WriteLine($"TripleZoo: the game is already running with the data directory {dataDirectory}; this start ends");
+    return 1;
+}
 var logProblem = writeProblem;
 using var logFile = writeProblem is null ? FileSink.TryOpen(dataDirectory, out logProblem) : null;
 var log = new Logger(logFile is null ? [new ConsoleSink()] : [new ConsoleSink(), logFile]);
@@ -41,6 +49,12 @@ var launch = new LaunchSettings(assetsRoot, dataDirectory, options.Seed);
 var assets = new SourceAssetResolver(new FolderAssetSource(launch.BundlesRoot));
 var builtIns = new SourceAssetResolver(new FolderAssetSource(launch.ResourcesRoot));
 
+if (options.Headless && !Main.DeploySettings.ReadShipped().HasValidSaveKey)
+{
+    // Nobody sees the game's message in a headless run.
+    log.Error(Main.DeploySettings.SaveKeyRefused);
+    return 1;
+}
 if (options.Headless)
 {
     var engineOptions = new EngineOptions { Assets = assets, BuiltInResources = builtIns, Seed = launch.Seed, Log = log, DataDirectory = dataDirectory };

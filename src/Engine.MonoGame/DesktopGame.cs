@@ -58,6 +58,7 @@ public sealed class DesktopGame : Game
     private bool _finishAfterDraw;
     private MouseState _lastMouse;
     private bool _screenshotFailed;
+    private bool _finishing;
 
     public DesktopGame(DesktopGameOptions options)
     {
@@ -189,13 +190,6 @@ public sealed class DesktopGame : Game
         if (_finishAfterDraw) Finish();
     }
 
-    protected override void OnExiting(object sender, ExitingEventArgs args)
-    {
-        // Kept while the preferences can still be written (the engine's disposal flushes them).
-        _placement?.Remember(Window, _graphics.IsFullScreen);
-        base.OnExiting(sender, args);
-    }
-
     protected override void Dispose(bool disposing)
     {
         if (disposing)
@@ -218,9 +212,27 @@ public sealed class DesktopGame : Game
         if (title.Length > 0 && Window.Title != title) Window.Title = title;
     }
 
+    /// <summary>
+    /// Closing the window does not end the loop at once: the game's quit runs (it lets queued saves finish) and the
+    /// loop ends in the frame after it has asked to quit.
+    /// </summary>
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (!_finishing && _engine is { } engine && !engine.Application.IsQuitRequested)
+        {
+            args.Cancel = true;
+            engine.RunOnMain(engine.Application.RequestClose);
+            return;
+        }
+        // Kept while the preferences can still be written (the engine's disposal flushes them).
+        _placement?.Remember(Window, _graphics.IsFullScreen);
+        base.OnExiting(sender, args);
+    }
+
     private void Finish()
     {
         _log.Info($"frames: {_ticks} run, {FramesDrawn} drawn, the last in {LastFrameDrawCalls} draw calls");
+        _finishing = true;
         if (_options.ScreenshotPath is { } path && _frame is not null)
         {
             try

@@ -69,12 +69,16 @@ public sealed class MapCardView : Component, IPointerHandler
     public void UpdateMaskState()
     {
         var free = maskCount == 0;
-        var tint = free ? Color.White : CoveredTint;
-        if (srBg is not null) srBg.Color = tint;
+        SetTint(free ? Color.White : CoveredTint);
         ClickState = free;
-        if (animalAnimator is null) return;
-        animalAnimator.color = tint;
-        animalAnimator.IsPlayAnimation = free;
+        if (animalAnimator is not null) animalAnimator.IsPlayAnimation = free;
+    }
+
+    /// <summary>Tints the background and the animal alike; nothing else about the card changes.</summary>
+    public void SetTint(Color tint)
+    {
+        if (srBg is not null) srBg.Color = tint;
+        if (animalAnimator is not null) animalAnimator.color = tint;
     }
 
     public void OnTap()

@@ -39,6 +39,9 @@ public sealed class MapGenerator : Component
     public MapCardSlot slot = new();
     public MapData data = new();
 
+    /// <summary>The hint: a free card that keeps the deal winnable, searched off the frame loop.</summary>
+    public readonly BoardHint hint;
+
     /// <summary>The record of the level being played; null until the first level is built.</summary>
     public CfgLevel? cfgLevel;
 
@@ -58,6 +61,15 @@ public sealed class MapGenerator : Component
 
     // An undo in flight is refused a second time, so one card is never taken back twice.
     private bool _undoing;
+    private bool _reshuffling;
+
+    public MapGenerator() => hint = new BoardHint(this);
+
+    /// <summary>Counts every change of the cards' places: a search of an older board no longer answers for this one.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>No card is flying, no undo returning, no reshuffle waiting for its covering and no ending under way: the board is a true deal.</summary>
+    public bool IsSettled => _flying == 0 && !_undoing && !_reshuffling && !_ending;
 
     // Cards on their way to the bar, and whether this level's end has begun (it begins once).
     private int _flying;
@@ -66,7 +78,7 @@ public sealed class MapGenerator : Component
     private static readonly EventId[] BoardEvents =
     [
         EventId.UndoCard, EventId.RemoveCards, EventId.ResetCards, EventId.ResetMap,
-        EventId.ContinueChallenge, EventId.Revive, EventId.EnterMap, EventId.ExitMap,
+        EventId.ContinueChallenge, EventId.Revive, EventId.EnterMap, EventId.ExitMap, EventId.ShowHint,
     ];
 
     protected override void OnCreated()
@@ -106,6 +118,9 @@ public sealed class MapGenerator : Component
             case EventId.ExitMap:
                 ExitMap();
                 break;
+            case EventId.ShowHint:
+                hint.Request();
+                break;
         }
     }
 
@@ -135,6 +150,7 @@ public sealed class MapGenerator : Component
     {
         // Destruction is deferred, so the child count stays put during the loop.
         for (var i = 0; i < SceneObject.ChildCount; i++) SceneObject.GetChild(i).Destroy();
+        Version++;
         cardViews.Clear();
         slot.Clear();
     }
@@ -278,6 +294,7 @@ public sealed class MapGenerator : Component
         if (card.removePosIndex >= 0) removePosStateAry[card.removePosIndex] = false;
         SoundManager.Play(PickSound);
         cardViews.Remove(card);
+        Version++;
         _flying++;
         try
         {
@@ -403,6 +420,7 @@ public sealed class MapGenerator : Component
     private async Task UndoCardAsync(MapCardView card)
     {
         _undoing = true;
+        Version++;
         try
         {
             if (card.removePosIndex >= 0) removePosStateAry[card.removePosIndex] = true;
@@ -431,6 +449,7 @@ public sealed class MapGenerator : Component
         var count = Math.Min(cards.Length, free.Length);
         isSuccess = count > 0;
         if (!isSuccess) return;
+        Version++;
         for (var i = 0; i < count; i++)
         {
             var card = cards[i];
@@ -482,9 +501,18 @@ public sealed class MapGenerator : Component
             toDeal.Remove(card);
         }
         var built = cfgLevel;
-        await Wait.Seconds(Const.TWEEN_TIME);
-        // A level rebuilt meanwhile has worked its own covering out.
-        if (built == cfgLevel && !SceneObject.IsDestroyed) UpdateCardsMaskList();
+        Version++;
+        _reshuffling = true;
+        try
+        {
+            await Wait.Seconds(Const.TWEEN_TIME);
+            // A level rebuilt meanwhile has worked its own covering out.
+            if (built == cfgLevel && !SceneObject.IsDestroyed) UpdateCardsMaskList();
+        }
+        finally
+        {
+            _reshuffling = false;
+        }
     }
 
     /// <summary>After the revive video: parks up to three bar cards, clears the used counts, marks the revive used.</summary>

@@ -41,11 +41,19 @@ public sealed class KSaveManager : BaseManager, ISaveManager
     public void InitArchive<T>(Action<T?> onCompleted) where T : class, ISaveObject
     {
         var path = GetSavePath(typeof(T), 0);
+        LocalArchive.DeleteLeftovers(path);
         SdkManager.Ins.InitArchive(path, text => OnArchiveText(path, text, onCompleted));
     }
 
     private void OnArchiveText<T>(string path, string? text, Action<T?> onCompleted) where T : class, ISaveObject
     {
+        var localText = LocalArchive.Read(path, Global.Data?.Get<LoginResponse>(0)?.uid);
+        // Progress that never reached the cloud is newer than the cloud's.
+        if (localText is not null && LocalArchive.IsUnsent(path) && Parse(localText, typeof(T)) is T unsent)
+        {
+            UseLocal(unsent, "the progress kept on this computer did not reach the cloud: it is used and sent again", onCompleted);
+            return;
+        }
         if (text is not null)
         {
             if (Parse(text, typeof(T)) is T cloud)
@@ -55,14 +63,11 @@ public sealed class KSaveManager : BaseManager, ISaveManager
             }
             LocalArchive.KeepUnreadable(path, text);
         }
-        var localText = LocalArchive.Read(path, Global.Data?.Get<LoginResponse>(0)?.uid);
         if (localText is not null)
         {
             if (Parse(localText, typeof(T)) is T local)
             {
-                Log.Warning(text is null ? "no cloud archive: the progress kept on this computer is used" : "cloud archive unreadable: the progress kept on this computer is used");
-                Save(local);
-                onCompleted(local);
+                UseLocal(local, text is null ? "no cloud archive: the progress kept on this computer is used" : "cloud archive unreadable: the progress kept on this computer is used", onCompleted);
                 return;
             }
             LocalArchive.KeepUnreadable(path, localText);
@@ -81,6 +86,14 @@ public sealed class KSaveManager : BaseManager, ISaveManager
             closeBtnName = StartAnewButton,
             onCloseCallback = () => onCompleted(null),
         });
+    }
+
+    /// <summary>Answers with this computer's progress and stores it as the cloud archive again.</summary>
+    private void UseLocal<T>(T record, string reason, Action<T?> onCompleted) where T : class, ISaveObject
+    {
+        Log.Warning(reason);
+        Save(record);
+        onCompleted(record);
     }
 
     public ISaveObject? Get(Type type, int id)

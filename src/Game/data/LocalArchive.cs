@@ -5,13 +5,15 @@ namespace Main;
 
 /// <summary>
 /// The archive's copy on this computer: its text in the save file, and beside it "&lt;file&gt;.owner" naming the player
-/// whose progress it is, so that another player of the same computer never starts from it. Unreadable texts are kept
-/// as "&lt;file&gt;.bad" copies before anything replaces them.
+/// whose progress it is, so that another player of the same computer never starts from it, and "&lt;file&gt;.unsent" while
+/// it holds progress that did not reach the cloud. Unreadable texts are kept as "&lt;file&gt;.bad" copies before anything
+/// replaces them.
 /// </summary>
 public static class LocalArchive
 {
     public const string OwnerSuffix = ".owner";
     public const string BadSuffix = ".bad";
+    public const string UnsentSuffix = ".unsent";
 
     /// <summary>Replaces the copy whole (temporary file, flush, rename), then names its player.</summary>
     /// <exception cref="IOException">The folder cannot be written; the previous copy stays.</exception>
@@ -40,6 +42,44 @@ public static class LocalArchive
         {
             Log.Error("local archive unreadable: " + e.Message);
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Deletes temporary files that a kill left beside the copy. Only this game writes them, and the data directory's
+    /// lock keeps any other game away, so none of them is still being written.
+    /// </summary>
+    public static void DeleteLeftovers(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (folder is null || !Directory.Exists(folder)) return;
+        foreach (var leftover in Directory.EnumerateFiles(folder, Path.GetFileName(path) + "*" + AtomicFile.TempSuffix))
+        {
+            try
+            {
+                File.Delete(leftover);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("local archive: a leftover temporary file cannot be deleted: " + e.Message);
+            }
+        }
+    }
+
+    /// <summary>Whether the copy holds progress that did not reach the cloud: then it is newer than the cloud's.</summary>
+    public static bool IsUnsent(string path) => File.Exists(path + UnsentSuffix);
+
+    /// <summary>Marks the copy as newer than the cloud's, or no longer; a failure only costs the mark.</summary>
+    public static void SetUnsent(string path, bool unsent)
+    {
+        try
+        {
+            if (unsent) AtomicFile.WriteAllText(path + UnsentSuffix, "");
+            else File.Delete(path + UnsentSuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("local archive: the unsent mark cannot be changed: " + e.Message);
         }
     }
 

@@ -182,9 +182,15 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
         }
         catch (Exception e)
         {
-            // Answered as no archive so that the login goes on with the local copy; the next save lists again.
             Log.Error("taptap InitArchive: the game saves cannot be listed: " + e.Message);
             currentUserGameSave = null;
+            if (LocalArchive.Read(filePath, loginResponse?.uid) is null)
+            {
+                // Without a local copy an absent answer would make a new player over an archive nobody has read.
+                OfferRetry(filePath, onCompleted);
+                return;
+            }
+            // Answered as no archive so that the login goes on with the local copy; the next save lists again.
             _listingFailed = true;
             _cloudUnread = false;
             onCompleted?.Invoke(null);
@@ -208,20 +214,26 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
             }
             if (text is null)
             {
-                _cloudUnread = true;
-                ShowBox(new MsgBoxInfo
-                {
-                    title = BoxTitle,
-                    content = DownloadFailedText,
-                    sureBtnName = RetryButton,
-                    onSureCallback = () => InitArchive(filePath, onCompleted),
-                    onCloseCallback = SdkManager.Ins.OnArchiveReadAbandoned,
-                }, confirmWithoutScreen: false);
+                OfferRetry(filePath, onCompleted);
                 return;
             }
         }
         _cloudUnread = false;
         onCompleted?.Invoke(text);
+    }
+
+    /// <summary>The cloud archive could not be read: nothing is saved until a retry reads it, or the player goes back to the login.</summary>
+    private void OfferRetry(string filePath, Action<string?> onCompleted)
+    {
+        _cloudUnread = true;
+        ShowBox(new MsgBoxInfo
+        {
+            title = BoxTitle,
+            content = DownloadFailedText,
+            sureBtnName = RetryButton,
+            onSureCallback = () => InitArchive(filePath, onCompleted),
+            onCloseCallback = SdkManager.Ins.OnArchiveReadAbandoned,
+        }, confirmWithoutScreen: false);
     }
 
     /// <summary>The archive text, or null when the download failed or its file is not text.</summary>
@@ -265,17 +277,18 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
     /// <summary>
     /// The local copy first, then the new cloud save, and only once it is stored the older ones: a kill or a failure
     /// at any point leaves the previous or the new archive. A cloud that cannot be reached keeps the local copy and
-    /// tells the player once; the next save tries the cloud again.
+    /// tells the player once; the next save tries the cloud again. Before an existing archive could be read nothing
+    /// is written.
     /// </summary>
     private async Task SaveArchiveNow(string json)
     {
-        if (!WriteLocalCopy(json)) return;
         if (_cloudUnread)
         {
-            Log.Error("taptap SaveArchive: the cloud archive could not be read at login; it is not replaced, the progress is kept on this computer");
-            _failureNotice.Report();
+            // Nothing was read, so this text may be older than both copies; neither is replaced.
+            Log.Error("taptap SaveArchive: the cloud archive could not be read at login; it is not replaced, nor is the local copy");
             return;
         }
+        if (!WriteLocalCopy(json)) return;
         List<TapGameSave> older = [];
         if (currentUserGameSave is not null || _listingFailed)
         {
@@ -286,7 +299,7 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
             catch (Exception e)
             {
                 Log.Error("taptap SaveArchive: the game saves cannot be listed; the cloud archive is not replaced, the progress is kept on this computer: " + e.Message);
-                _failureNotice.Report();
+                KeptOnlyHere();
                 return;
             }
             _listingFailed = false;
@@ -345,12 +358,20 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
         catch (Exception e)
         {
             Log.Error("taptap SaveArchive: the cloud save was not stored, the progress is kept on this computer: " + e.Message);
-            _failureNotice.Report();
+            KeptOnlyHere();
             return false;
         }
         currentUserGameSave = save;
+        LocalArchive.SetUnsent(gameFilePath!, false);
         _failureNotice.Clear();
         return true;
+    }
+
+    /// <summary>The local copy is newer than the cloud's: the next login prefers it, and the player is told once.</summary>
+    private void KeptOnlyHere()
+    {
+        LocalArchive.SetUnsent(gameFilePath!, true);
+        _failureNotice.Report();
     }
 
     private async Task DeleteArchiveNow()

@@ -18,6 +18,10 @@ public sealed class GreedyPlayer
         _range = range;
     }
 
+    /// <summary>The player without helpers, who therefore never draws a reshuffle.</summary>
+    public static GreedyPlayer WithoutHelpers() =>
+        new(HelperAllowance.None, (_, _) => throw new InvalidOperationException("a player without helpers never reshuffles"));
+
     /// <summary>The card this player takes next, or -1 when no card is free; <paramref name="avoid"/> is taken only when alone.</summary>
     public int Choose(BoardModel model, int avoid = -1)
     {

@@ -17,6 +17,25 @@ public class ApplicationStateTests
     }
 
     [Fact]
+    public void CloseRunsTheGamesQuitInsteadOfEndingAndQuitsAtOnceWithoutOne()
+    {
+        var app = new ApplicationState(DesktopPlatform.Linux, SystemLanguage.English, _ => true);
+        var asked = 0;
+        app.CloseRequested = () => asked++;
+
+        app.RequestClose();
+        Assert.Equal(1, asked);
+        Assert.False(app.IsQuitRequested);
+
+        app.CloseRequested = null;
+        app.RequestClose();
+        Assert.True(app.IsQuitRequested);
+        app.CloseRequested = () => asked++;
+        app.RequestClose();
+        Assert.Equal(1, asked);
+    }
+
+    [Fact]
     public void QuitRequestsOnceAndRaisesQuittingOnce()
     {
         var app = new ApplicationState(DesktopPlatform.Linux, SystemLanguage.English, _ => true);

@@ -91,6 +91,22 @@ public sealed class DamagedFilesTests : IDisposable
     }
 
     [Fact]
+    public void EnterQuitsAndAPressBesideTheButtonDoesNot()
+    {
+        Damage(Path.Combine(Bundles, "Config/CfgGlobal.bytes"), "truncate");
+        var host = Boot(SystemLanguage.English);
+        host.StepUntil(() => host.Engine.Application.HasFailed, maxFrames: 2000);
+
+        host.Input.Tap(new System.Numerics.Vector2(10, 10));
+        host.Step(2);
+        Assert.False(host.Engine.Application.IsQuitRequested);
+
+        host.Input.Type("\n");
+        host.Step(2);
+        Assert.True(host.Engine.Application.IsQuitRequested);
+    }
+
+    [Fact]
     public void TheStoredLanguageWinsOverTheSystemOne()
     {
         Damage(Path.Combine(Bundles, "Config/CfgGlobal.bytes"), "truncate");

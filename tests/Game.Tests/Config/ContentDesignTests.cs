@@ -112,7 +112,8 @@ public class ContentDesignTests
             .Concat([g.SettingsExitmapContent, g.SettingsExitmapTitle, g.SettingsExitmapBtnname, g.SlotMaxCountTips])
             .Concat(["提示", "确定", "返回", "无法进行游戏", "结束闯关", "结束挑战", "关", "开", "正在加载资源...",
                 "正在下载资源...", "资源加载完成", "更新资源失败,请检查网络状态", "文件下载失败 : ",
-                "检测到可更新资源  Total count {0} Total szie {1}MB 是否更新?"]);
+                "检测到可更新资源  Total count {0} Total szie {1}MB 是否更新?",
+                Modules.Map.MainPanel.LostText, Modules.Map.MainPanel.GuessText]);
 
         Assert.All(shown, key =>
         {

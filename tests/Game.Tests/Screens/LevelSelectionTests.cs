@@ -47,6 +47,21 @@ public sealed class LevelSelectionTests : IDisposable
         Assert.Equal(1, Selection.currentLevelPage);
     }
 
+    [Theory]
+    [InlineData(10000, 1)]
+    [InlineData(10057, 6)]
+    [InlineData(10099, 10)]
+    public void TheCurrentLevelButtonJumpsToItsPageAndThePageCountShows(int levelId, int page)
+    {
+        _screens.Save.levelId = levelId;
+        OpenSelection();
+        Assert.Equal("共10页", Selection.textPageCount.displayedText);
+
+        _screens.Tap(Selection.btnCurrentPage);
+        Assert.Equal(page, Selection.currentLevelPage);
+        Assert.Single(Selection.levelItems, i => i.imgSelect.visible);
+    }
+
     [Fact]
     public void APageCountsItsPassedLevelsAndMarksTheirPath()
     {

@@ -28,14 +28,22 @@ public static class FaultScreen
         var texts = FaultTexts.For(kind, language);
         var root = new SceneObject(ObjectName);
         root.KeepAcrossLoads();
-        root.AddComponent<WidgetLayer>().LayerOrder = LayerOrder;
-        // Blocks every press, so nothing below can be reached.
+        var layer = root.AddComponent<WidgetLayer>();
+        layer.LayerOrder = LayerOrder;
+        // Nothing below takes a press or a typed character, and the letterbox bars take the screen's colour too.
+        layer.IsModal = true;
+        layer.Backdrop = Background;
         Add<ImageWidget>(root, "Background", w => (w.Color, w.Size) = (Background, new Vector2(WidgetLayer.ReferenceWidth, WidgetLayer.ReferenceHeight)));
         Add<TextWidget>(root, "Title", w => (w.Text, w.FontSize, w.AnchoredPosition, w.Size) = (texts.Title, 36, new Vector2(0, 200), new Vector2(480, 100)));
         Add<TextWidget>(root, "Advice", w => (w.Text, w.FontSize, w.Color, w.AnchoredPosition, w.Size) = (texts.Advice, 24, Secondary, new Vector2(0, 90), new Vector2(460, 90)));
         Add<TextWidget>(root, "Subject", w => (w.Text, w.FontSize, w.Color, w.AnchoredPosition, w.Size) = (string.Format(texts.Subject, subject), 22, Secondary, new Vector2(0, -20), new Vector2(480, 110)));
         var quit = Add<ButtonWidget>(root, "Quit", w => (w.Caption, w.AnchoredPosition, w.Size) = (texts.Quit, new Vector2(0, -180), new Vector2(220, 72)));
         quit.Clicked += () => GameEngine.Current.Application.Quit();
+        // Enter presses the one button there is.
+        layer.TextTyped += typed =>
+        {
+            if (typed.Contains('\n')) quit.Click();
+        };
         return root;
     }
 
