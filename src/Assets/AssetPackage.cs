@@ -27,7 +27,6 @@ public sealed class AssetPackage : IAssetResolver
 
     /// <summary>The initialised package; null before <see cref="Initialize"/>.</summary>
     public static AssetPackage? Default { get => DefaultSlot.Value; private set => DefaultSlot.Value = value; }
-
     private static readonly EngineLocal<AssetPackage?> DefaultSlot = new((AssetPackage?)null);
 
     public PlayMode Mode { get; }

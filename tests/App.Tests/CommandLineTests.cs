@@ -48,7 +48,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(2, "--level 999999")]
     [InlineData(2, "--level -4")]
     [InlineData(2, "--headless --screenshot /tmp/x.png")]
-    public void Exit_code_of_each_command_line(int? exitCode, string line)
+    public void ExitCodeOfEachCommandLine(int? exitCode, string line)
     {
         var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(a => a.Replace("FILE", _file).Replace("DIR", _folder)).ToArray();
         var output = new StringWriter();
@@ -67,7 +67,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Values_reach_the_options()
+    public void ValuesReachTheOptions()
     {
         var code = CommandLine.Check(["--frames", "7", "--seed=42", "--size", "600x1000", "--level", "10002", "--data-dir", _folder], RepoRoot.Bundles,
             TextWriter.Null, TextWriter.Null, out var options);
@@ -77,7 +77,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void A_level_table_that_cannot_be_read_is_left_for_the_game_to_report()
+    public void ALevelTableThatCannotBeReadIsLeftForTheGameToReport()
     {
         var code = CommandLine.Check(["--level", "999999"], _folder, TextWriter.Null, TextWriter.Null, out _);
 
@@ -85,7 +85,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Every_option_is_in_the_help_text()
+    public void EveryOptionIsInTheHelpText()
     {
         foreach (var option in CommandLine.Options)
             Assert.Contains("\n  " + option.Name + " ", CommandLine.HelpText);
@@ -94,7 +94,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void The_readme_shows_the_help_text()
+    public void TheReadmeShowsTheHelpText()
     {
         var readme = File.ReadAllText(Path.Combine(RepoRoot.Path, "README.md")).ReplaceLineEndings("\n");
         var section = readme[readme.IndexOf("## Command-line options", StringComparison.Ordinal)..];

@@ -27,7 +27,7 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("assets/Bundles/Config/CfgLevel.bytes", "Config/CfgLevel.bytes")]
     [InlineData("assets/Bundles/FairyRes/Map_fui.bytes", "FairyRes/Map_fui.bytes")]
     [InlineData("assets/Bundles/Scenes/Boot.json", "Scenes/Boot.json")]
-    public async Task A_damaged_file_ends_the_run_with_exit_code_1_naming_it_in_the_log(string damaged, string named)
+    public async Task ADamagedFileEndsTheRunWithExitCode1NamingItInTheLog(string damaged, string named)
     {
         File.WriteAllText(Path.Combine(Game, damaged), "garbage");
 
@@ -38,7 +38,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public async Task The_intact_game_runs_its_frames_and_exits_with_0()
+    public async Task TheIntactGameRunsItsFramesAndExitsWith0()
     {
         var (code, output) = await Run("--headless", "--frames", "30", "--data-dir", Data);
 
@@ -47,7 +47,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public async Task A_data_directory_that_cannot_be_written_is_said_on_the_console_with_exit_code_1()
+    public async Task ADataDirectoryThatCannotBeWrittenIsSaidOnTheConsoleWithExitCode1()
     {
         if (!OperatingSystem.IsLinux()) return;
 

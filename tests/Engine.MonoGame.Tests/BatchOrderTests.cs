@@ -21,7 +21,7 @@ public sealed class BatchOrderTests
         order.Select((at, k) => k == 0 || !ReferenceEquals(keys[at], keys[order[k - 1]]) ? 1 : 0).Sum();
 
     [Fact]
-    public void Labels_on_separate_buttons_share_one_call_and_the_buttons_another()
+    public void LabelsOnSeparateButtonsShareOneCallAndTheButtonsAnother()
     {
         // A background, then three buttons each with its label: page, font, page, font, page, font.
         RectF Button(int i) => new(10, 100 * i, 200, 60);
@@ -35,7 +35,7 @@ public sealed class BatchOrderTests
     }
 
     [Fact]
-    public void A_picture_over_a_label_stays_over_it()
+    public void APictureOverALabelStaysOverIt()
     {
         // Badge over a label over a button: nothing may move.
         var keys = new[] { Page, Font, Page };
@@ -45,7 +45,7 @@ public sealed class BatchOrderTests
     }
 
     [Fact]
-    public void Every_overlapping_pair_keeps_its_order_in_random_frames()
+    public void EveryOverlappingPairKeepsItsOrderInRandomFrames()
     {
         var random = new Random(17);
         var textures = new[] { Page, Font, Cards };
@@ -77,7 +77,7 @@ public sealed class BatchOrderTests
     }
 
     [Fact]
-    public void Too_many_draws_are_left_in_their_order()
+    public void TooManyDrawsAreLeftInTheirOrder()
     {
         var n = BatchOrder.MaxReordered + 1;
         var keys = Enumerable.Range(0, n).Select(i => i % 2 == 0 ? Page : Font).ToArray();

@@ -8,7 +8,7 @@ public sealed class PageSpaceTests
     [Theory]
     [InlineData(17)]
     [InlineData(2026)]
-    public void Places_never_overlap_and_stay_on_the_page(int seed)
+    public void PlacesNeverOverlapAndStayOnThePage(int seed)
     {
         var random = new Random(seed);
         var space = new PageSpace(2048, 1024);
@@ -30,11 +30,11 @@ public sealed class PageSpaceTests
     [InlineData(2049, 10)]
     [InlineData(10, 1025)]
     [InlineData(0, 10)]
-    public void A_picture_that_cannot_fit_gets_no_place(int width, int height) =>
+    public void APictureThatCannotFitGetsNoPlace(int width, int height) =>
         Assert.Null(new PageSpace(2048, 1024).Take(width, height));
 
     [Fact]
-    public void A_full_page_takes_no_more_and_two_halves_fill_it_exactly()
+    public void AFullPageTakesNoMoreAndTwoHalvesFillItExactly()
     {
         var space = new PageSpace(2048, 1024);
 

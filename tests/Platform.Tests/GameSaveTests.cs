@@ -111,9 +111,7 @@ public sealed class GameSaveTests : IDisposable
         var stored = JsonNode.Parse(File.ReadAllText(await RecordOf(save)))!["gameFile"]!["url"]!.GetValue<string>();
         Assert.Equal($"gamesaves/{Path.GetFileName(Path.GetDirectoryName(await RecordOf(save)))}/{save.ObjectId}.save", stored);
 
-        var moved = PlatformTestHost.Temp("moved");
-        Directory.Move(_host.Cloud, moved);
-        PlatformFolder.Override = moved;
+        var moved = _host.MoveCloud();
         var listed = (await List()).Single();
 
         Assert.Equal("moved along", File.ReadAllText(new Uri(listed.GameFile!.Url).LocalPath));
@@ -133,9 +131,7 @@ public sealed class GameSaveTests : IDisposable
         File.WriteAllText(record, content.ToJsonString());
         if (folderMoved)
         {
-            var moved = PlatformTestHost.Temp("moved");
-            Directory.Move(_host.Cloud, moved);
-            PlatformFolder.Override = moved;
+            _host.MoveCloud();
         }
 
         var listed = (await List()).Single();

@@ -29,7 +29,7 @@ internal sealed class PlatformTestHost : IDisposable
 
     public TestEngineHost Host { get; }
     public string DataDirectory => Host.DataDirectory;
-    public string Cloud { get; }
+    public string Cloud { get; private set; }
     public RecordingRenderer Renderer => Host.Renderer;
     public ScriptedInput Input => Host.Input;
     public FixedStepClock Clock => Host.Clock;
@@ -40,6 +40,16 @@ internal sealed class PlatformTestHost : IDisposable
     public static string Temp(string kind) => TestEngineHost.NewTempFolder("platform-" + kind);
 
     public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Moves the platform folder elsewhere, as a player might; the host still deletes it when it owns it.</summary>
+    public string MoveCloud()
+    {
+        var moved = Temp("moved");
+        Directory.Move(Cloud, moved);
+        Cloud = moved;
+        PlatformFolder.Override = moved;
+        return moved;
+    }
 
     /// <summary>Steps until the condition holds; a generous bound, since file reads of the web request finish on another thread.</summary>
     public void StepUntil(Func<bool> condition, int maxFrames = 100_000) => Host.StepUntil(condition, maxFrames);

@@ -52,7 +52,7 @@ public sealed class PlayTimeTests : IDisposable
     {
         var rules = new PlayTimeRules([new PlayPeriod(TimeOnly.Parse(from), TimeOnly.Parse(to))], null, false);
         var expected = allowed ? AntiAddictionCode.LOGIN_SUCCESS : AntiAddictionCode.PERIOD_RESTRICT;
-        Assert.Equal(expected, rules.Evaluate(DateTime.Today + TimeOnly.Parse(at).ToTimeSpan(), 0));
+        Assert.Equal(expected, rules.Evaluate(_host.WallClock.Now.Date + TimeOnly.Parse(at).ToTimeSpan(), 0));
     }
 
     [Theory]
@@ -88,6 +88,27 @@ public sealed class PlayTimeTests : IDisposable
         _host.StepUntil(() => _answers.Count == 2, 64 * 3);
         Assert.Equal(AntiAddictionCode.DURATION_LIMIT, _answers[1]);
         Assert.False(AntiAddictionUIKit.IsPlaying);
+    }
+
+    [Fact]
+    public async Task PlayAcrossMidnightStartsTheNewDaysCountAfresh()
+    {
+        Rules("{\"dailyLimitSeconds\": 3}");
+        var user = await StartUp();
+        var evening = _host.WallClock.Now.Date.AddDays(1).AddSeconds(-2);
+        _host.WallClock.Now = evening;
+
+        // The kit counts at each second of play; the clock passes midnight between its first and second count.
+        _host.Engine.RunOnMain(AntiAddictionUIKit.EnterGame);
+        _host.Step(64 + 8);
+        Assert.InRange(PlayTimeLedger.Read(user, PlayTimeLedger.Day(evening)), 0.9, 1.1);
+        _host.WallClock.Advance(TimeSpan.FromSeconds(2));
+        _host.Step(64 * 2 - 8);
+        _host.Engine.RunOnMain(AntiAddictionUIKit.LeaveGame);
+
+        // Three seconds in all would reach the limit; the new day holds only its own two.
+        Assert.InRange(PlayTimeLedger.Read(user, PlayTimeLedger.Day(_host.WallClock.Now)), 1.9, 2.1);
+        Assert.Equal([AntiAddictionCode.LOGIN_SUCCESS], _answers);
     }
 
     [Fact]

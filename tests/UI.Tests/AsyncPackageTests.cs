@@ -6,7 +6,7 @@ namespace TripleZoo.UI.Tests;
 public class AsyncPackageTests
 {
     [Fact]
-    public void Items_draw_nothing_until_their_picture_is_handed_over()
+    public void ItemsDrawNothingUntilTheirPictureIsHandedOver()
     {
         using var test = new TestEngine();
         var requests = new List<(string Name, string Extension, Type Type, PackageItem Item)>();
@@ -30,7 +30,7 @@ public class AsyncPackageTests
     }
 
     [Fact]
-    public void A_click_sound_that_has_not_arrived_is_skipped_and_plays_once_it_has()
+    public void AClickSoundThatHasNotArrivedIsSkippedAndPlaysOnceItHas()
     {
         using var test = new TestEngine();
         PackageItem? sound = null;
@@ -49,7 +49,7 @@ public class AsyncPackageTests
     }
 
     [Fact]
-    public void Handing_over_the_wrong_kind_of_asset_is_an_error_naming_the_item()
+    public void HandingOverTheWrongKindOfAssetIsAnErrorNamingTheItem()
     {
         using var test = new TestEngine();
         PackageItem? picture = null;

@@ -7,7 +7,7 @@ namespace TripleZoo.UI.Tests;
 public class ButtonTests
 {
     [Fact]
-    public void A_tap_on_a_button_runs_its_handlers_once_and_plays_its_sound_at_the_volume_scale()
+    public void ATapOnAButtonRunsItsHandlersOnceAndPlaysItsSoundAtTheVolumeScale()
     {
         using var test = new TestEngine();
         Fixture.AddShowcase();
@@ -31,7 +31,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void A_button_without_its_own_sound_plays_the_default_button_sound()
+    public void AButtonWithoutItsOwnSoundPlaysTheDefaultButtonSound()
     {
         using var test = new TestEngine();
         var clip = AudioClip.FromWav("default", File.ReadAllBytes(Path.Combine(Fixture.Folder, "Showcase_click.wav")))!;
@@ -50,7 +50,7 @@ public class ButtonTests
     [Theory]
     [InlineData(0, 150, false)]
     [InlineData(10, 0, true)]
-    public void A_release_completes_the_click_only_on_the_pressed_button(float dx, float dy, bool clicked)
+    public void AReleaseCompletesTheClickOnlyOnThePressedButton(float dx, float dy, bool clicked)
     {
         using var test = new TestEngine();
         Fixture.AddShowcase();
@@ -70,7 +70,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void Setting_the_caption_and_icon_reaches_the_title_and_icon_children()
+    public void SettingTheCaptionAndIconReachesTheTitleAndIconChildren()
     {
         using var test = new TestEngine();
         Fixture.AddShowcase();

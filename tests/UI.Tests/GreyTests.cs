@@ -6,7 +6,7 @@ namespace TripleZoo.UI.Tests;
 public class GreyTests
 {
     [Fact]
-    public void A_grey_component_draws_itself_and_its_children_without_colour()
+    public void AGreyComponentDrawsItselfAndItsChildrenWithoutColour()
     {
         using var test = new TestEngine();
         var com = new GComponent();

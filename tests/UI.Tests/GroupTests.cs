@@ -5,7 +5,7 @@ namespace TripleZoo.UI.Tests;
 public class GroupTests
 {
     [Fact]
-    public void Hiding_a_group_hides_and_disables_its_members_and_showing_it_brings_them_back()
+    public void HidingAGroupHidesAndDisablesItsMembersAndShowingItBringsThemBack()
     {
         using var test = new TestEngine();
         Fixture.AddShowcase();

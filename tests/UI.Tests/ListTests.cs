@@ -27,7 +27,7 @@ public class ListTests
     }
 
     [Fact]
-    public void A_virtual_list_builds_only_the_items_in_view()
+    public void AVirtualListBuildsOnlyTheItemsInView()
     {
         var (test, list, rendered) = VirtualList(100);
         using var _ = test;
@@ -42,7 +42,7 @@ public class ListTests
     }
 
     [Fact]
-    public void Scrolling_reuses_the_items_that_left_the_view()
+    public void ScrollingReusesTheItemsThatLeftTheView()
     {
         var (test, list, rendered) = VirtualList(100);
         using var _ = test;
@@ -58,7 +58,7 @@ public class ListTests
     }
 
     [Fact]
-    public void The_wheel_and_a_drag_scroll_the_list_and_a_drag_is_not_a_click()
+    public void TheWheelAndADragScrollTheListAndADragIsNotAClick()
     {
         var (test, list, rendered) = VirtualList(100);
         using var _ = test;
@@ -80,7 +80,7 @@ public class ListTests
     }
 
     [Fact]
-    public void A_click_on_an_item_raises_the_item_click_with_the_item_and_selects_its_index()
+    public void AClickOnAnItemRaisesTheItemClickWithTheItemAndSelectsItsIndex()
     {
         var (test, list, rendered) = VirtualList(100);
         using var _ = test;
@@ -101,7 +101,7 @@ public class ListTests
     [InlineData(ListLayoutType.SingleColumn, 3, 0, 128)]
     [InlineData(ListLayoutType.SingleRow, 3, 330, 0)]
     [InlineData(ListLayoutType.FlowHorizontal, 3, 330, 64)]
-    public void A_plain_list_lays_out_every_item(ListLayoutType layout, int count, float secondX, float thirdY)
+    public void APlainListLaysOutEveryItem(ListLayoutType layout, int count, float secondX, float thirdY)
     {
         using var test = new TestEngine();
         Fixture.AddShowcase();

@@ -8,7 +8,7 @@ namespace TripleZoo.UI.Tests;
 public class PackageTests
 {
     [Fact]
-    public void Showcase_items_are_reached_by_name_and_by_url_and_build_their_children()
+    public void ShowcaseItemsAreReachedByNameAndByUrlAndBuildTheirChildren()
     {
         using var test = new TestEngine();
         var package = Fixture.AddShowcase();
@@ -29,7 +29,7 @@ public class PackageTests
     }
 
     [Fact]
-    public void Resources_are_loaded_once_and_only_when_an_object_needs_them()
+    public void ResourcesAreLoadedOnceAndOnlyWhenAnObjectNeedsThem()
     {
         using var test = new TestEngine();
         Fixture.AddShowcase();
@@ -49,7 +49,7 @@ public class PackageTests
     [InlineData("sh0wc4sem0")]
     [InlineData("")]
     [InlineData(null)]
-    public void An_unknown_or_malformed_url_makes_no_object(string? url)
+    public void AnUnknownOrMalformedUrlMakesNoObject(string? url)
     {
         using var test = new TestEngine();
         Fixture.AddShowcase();
@@ -58,7 +58,7 @@ public class PackageTests
     }
 
     [Fact]
-    public void An_atlas_or_sound_item_is_not_an_object()
+    public void AnAtlasOrSoundItemIsNotAnObject()
     {
         using var test = new TestEngine();
         Fixture.AddShowcase();
@@ -77,7 +77,7 @@ public class PackageTests
     [InlineData("{ \"id\": \"abcd1234\", \"name\": \"Broken\", \"items\": [ { \"type\": \"component\", \"id\": \"c0\", \"name\": \"Panel\", \"size\": [10, 10], \"children\": [ { \"type\": \"text\", \"name\": \"t\", \"fontSize\": \"big\" } ] } ] }", "Broken", "child 't': \"fontSize\" must be a number")]
     [InlineData("{ \"id\": \"abcd1234\", \"name\": \"Broken\", \"items\": [ { \"type\": \"component\", \"id\": \"c0\", \"name\": \"Panel\", \"size\": [10, 10], \"children\": [ { \"type\": \"widget\", \"name\": \"w\" } ] } ] }", "Broken", "\"type\" must be one of")]
     [InlineData("{ \"id\": \"abcd1234\", \"name\": \"Broken\", \"items\": [ { \"type\": \"sound\", \"id\": \"x\", \"file\": \"a.wav\" }, { \"type\": \"sound\", \"id\": \"x\", \"file\": \"b.wav\" } ] }", "Broken", "two items have the id 'x'")]
-    public void A_broken_descriptor_is_an_error_naming_the_package_and_the_item(string json, string package, string detail)
+    public void ABrokenDescriptorIsAnErrorNamingThePackageAndTheItem(string json, string package, string detail)
     {
         using var test = new TestEngine();
 
@@ -90,7 +90,7 @@ public class PackageTests
     }
 
     [Fact]
-    public void A_missing_descriptor_is_an_error_naming_the_file()
+    public void AMissingDescriptorIsAnErrorNamingTheFile()
     {
         using var test = new TestEngine();
 
@@ -100,7 +100,7 @@ public class PackageTests
     }
 
     [Fact]
-    public void A_missing_picture_is_an_error_naming_the_package_and_the_item_when_an_object_needs_it()
+    public void AMissingPictureIsAnErrorNamingThePackageAndTheItemWhenAnObjectNeedsIt()
     {
         using var test = new TestEngine();
         UIPackage.AddPackage("Showcase", (name, ext, type) => ext == ".png" ? null : Fixture.Load(name, ext, type));
@@ -113,7 +113,7 @@ public class PackageTests
     }
 
     [Fact]
-    public void Removing_all_packages_forgets_names_and_urls()
+    public void RemovingAllPackagesForgetsNamesAndUrls()
     {
         using var test = new TestEngine();
         Fixture.AddShowcase();
@@ -126,7 +126,7 @@ public class PackageTests
     }
 
     [Fact]
-    public void An_image_exposes_its_picture_region_as_pixels_and_uv()
+    public void AnImageExposesItsPictureRegionAsPixelsAndUv()
     {
         using var test = new TestEngine();
         Fixture.AddShowcase();

@@ -11,7 +11,7 @@ public class RootTests
     private static readonly Vector2 EmptySpot = new(480, 600);
 
     [Fact]
-    public void A_click_on_an_empty_part_of_a_full_screen_panel_reaches_the_world_and_one_on_a_button_does_not()
+    public void AClickOnAnEmptyPartOfAFullScreenPanelReachesTheWorldAndOneOnAButtonDoesNot()
     {
         using var test = new TestEngine();
         Fixture.AddShowcase();
@@ -33,7 +33,7 @@ public class RootTests
     }
 
     [Fact]
-    public void A_modal_window_dims_and_blocks_what_is_below_it_while_it_shows()
+    public void AModalWindowDimsAndBlocksWhatIsBelowItWhileItShows()
     {
         using var test = new TestEngine();
         Fixture.AddShowcase();
@@ -81,7 +81,7 @@ public class RootTests
     [InlineData(1000, 1000, ScreenMatchMode.MatchWidthOrHeight, 1000f / 960, 960f, 960f)]
     [InlineData(1000, 1000, ScreenMatchMode.MatchWidth, 1000f / 540, 540f, 540f)]
     [InlineData(270, 960, ScreenMatchMode.MatchHeight, 1f, 270f, 960f)]
-    public void Content_scaling_fits_the_design_size_to_the_screen(int screenWidth, int screenHeight, ScreenMatchMode mode, float scale, float rootWidth, float rootHeight)
+    public void ContentScalingFitsTheDesignSizeToTheScreen(int screenWidth, int screenHeight, ScreenMatchMode mode, float scale, float rootWidth, float rootHeight)
     {
         using var test = new TestEngine(100, 100);
         Fixture.AddShowcase();
@@ -102,7 +102,7 @@ public class RootTests
     }
 
     [Fact]
-    public void The_root_makes_the_stage_objects_and_components_get_scene_objects_that_go_with_them()
+    public void TheRootMakesTheStageObjectsAndComponentsGetSceneObjectsThatGoWithThem()
     {
         using var test = new TestEngine();
         Fixture.AddShowcase();
@@ -134,7 +134,7 @@ public class RootTests
     [Theory]
     [InlineData(false, "first")]
     [InlineData(true, "second")]
-    public void A_press_on_a_window_brings_it_to_the_front_only_when_configured(bool bringToFront, string expectedBottom)
+    public void APressOnAWindowBringsItToTheFrontOnlyWhenConfigured(bool bringToFront, string expectedBottom)
     {
         using var test = new TestEngine();
         UIConfig.bringWindowToFrontOnClick = bringToFront;
@@ -150,7 +150,7 @@ public class RootTests
     }
 
     [Fact]
-    public void Showing_a_window_again_puts_it_on_top_and_hiding_leaves_the_others()
+    public void ShowingAWindowAgainPutsItOnTopAndHidingLeavesTheOthers()
     {
         using var test = new TestEngine();
         var first = MakeWindow("first", 0);

@@ -5,7 +5,7 @@ namespace TripleZoo.UI.Tests;
 public class SliderTests
 {
     [Fact]
-    public void Only_a_players_drag_or_press_raises_the_change()
+    public void OnlyAPlayersDragOrPressRaisesTheChange()
     {
         using var test = new TestEngine();
         Fixture.AddShowcase();
@@ -40,7 +40,7 @@ public class SliderTests
     [InlineData(-5, 0)]
     [InlineData(42.4, 42.4)]
     [InlineData(250, 100)]
-    public void A_value_set_in_code_is_kept_within_the_range(double set, double expected)
+    public void AValueSetInCodeIsKeptWithinTheRange(double set, double expected)
     {
         using var test = new TestEngine();
         Fixture.AddShowcase();

@@ -13,7 +13,7 @@ public class TextTests
     [InlineData("{a=x}-{b}", "b", "2", "x-2")]
     [InlineData("{{level}} {level=3}", "level", "4", "{level}} 4")]
     [InlineData("没有变量", "level", "1", "没有变量")]
-    public void Template_variables_show_their_value_or_the_preview(string template, string? name, string? value, string shown)
+    public void TemplateVariablesShowTheirValueOrThePreview(string template, string? name, string? value, string shown)
     {
         using var test = new TestEngine();
         var field = new GTextField { text = template };
@@ -25,7 +25,7 @@ public class TextTests
     }
 
     [Fact]
-    public void A_variable_shows_only_after_the_flush()
+    public void AVariableShowsOnlyAfterTheFlush()
     {
         using var test = new TestEngine();
         Fixture.AddShowcase();
@@ -41,7 +41,7 @@ public class TextTests
     }
 
     [Fact]
-    public void Auto_size_takes_the_renderers_measure_of_the_shown_text()
+    public void AutoSizeTakesTheRenderersMeasureOfTheShownText()
     {
         using var test = new TestEngine();
         var field = new GTextField { fontSize = 20, text = "第{level=1}关" };
@@ -63,7 +63,7 @@ public class TextTests
     [InlineData("一二三。四", 20, 60, new[] { "一二", "三。四" })]
     [InlineData("一二，三四」", 20, 80, new[] { "一二，三", "四」" })]
     [InlineData("一二三四」", 20, 80, new[] { "一二三", "四」" })]
-    public void Height_auto_size_wraps_cjk_anywhere_and_latin_at_spaces(string text, float fontSize, float width, string[] lines)
+    public void HeightAutoSizeWrapsCjkAnywhereAndLatinAtSpaces(string text, float fontSize, float width, string[] lines)
     {
         using var test = new TestEngine();
         var field = new GTextField { autoSize = AutoSizeType.Height, fontSize = fontSize };
@@ -82,7 +82,7 @@ public class TextTests
     [InlineData("Robin Featherstonehaugh", 20, 100, 30, true, 14, "Robin Feath…")]
     [InlineData("一二三四五六七八九十一二三四五六七八九十", 20, 60, 40, false, 14, "五六七…")]
     [InlineData("小字", 10, 10, 12, true, 10, "…")]
-    public void A_text_too_big_for_its_fixed_box_shrinks_then_ends_in_an_ellipsis(string text, float fontSize, float width, float height,
+    public void ATextTooBigForItsFixedBoxShrinksThenEndsInAnEllipsis(string text, float fontSize, float width, float height,
         bool singleLine, float shownSize, string lastLine)
     {
         using var test = new TestEngine();
@@ -97,7 +97,7 @@ public class TextTests
     }
 
     [Fact]
-    public void Text_is_drawn_at_the_screen_scale_and_clicks_only_land_on_its_glyphs()
+    public void TextIsDrawnAtTheScreenScaleAndClicksOnlyLandOnItsGlyphs()
     {
         using var test = new TestEngine(1080, 1920);
         GRoot.inst.SetContentScaleFactor(540, 960);
@@ -118,7 +118,7 @@ public class TextTests
     }
 
     [Fact]
-    public void A_rich_text_link_click_raises_the_link_with_its_href()
+    public void ARichTextLinkClickRaisesTheLinkWithItsHref()
     {
         using var test = new TestEngine();
         Fixture.AddShowcase();
@@ -143,7 +143,7 @@ public class TextTests
     }
 
     [Fact]
-    public void A_text_input_takes_typing_once_clicked_and_loses_it_on_a_click_elsewhere()
+    public void ATextInputTakesTypingOnceClickedAndLosesItOnAClickElsewhere()
     {
         using var test = new TestEngine();
         Fixture.AddShowcase();

@@ -10,7 +10,7 @@ using TripleZoo.Engine.Audio;
 /// </remarks>
 internal sealed class SoundFramePass(SoundState state)
 {
-    private readonly List<Sound> Visiting = new();
+    private readonly List<Sound> _visiting = new();
 
     public void Run()
     {
@@ -20,10 +20,10 @@ internal sealed class SoundFramePass(SoundState state)
         state.Streams.StartArrived();
 
         // A copy, so that each entry is visited once however the list changes under a notification.
-        Visiting.Clear();
-        Visiting.AddRange(state.AllPlaying);
-        foreach (var sound in Visiting) Step(sound);
-        Visiting.Clear();
+        _visiting.Clear();
+        _visiting.AddRange(state.AllPlaying);
+        foreach (var sound in _visiting) Step(sound);
+        _visiting.Clear();
     }
 
     /// <summary>A pool source is about to play something else: the entries that still point at it have ended.</summary>

@@ -17,27 +17,27 @@ internal sealed class SoundSources(SoundState state)
     /// <summary>How long an emitter outlives the end of its clip.</summary>
     public const float EmitterGraceSeconds = 5f;
 
-    private readonly List<(AudioSource Source, double Due)> Scheduled = new();
-    private readonly HashSet<AudioSource> StoppedByCall = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(AudioSource Source, double Due)> _scheduled = new();
+    private readonly HashSet<AudioSource> _stoppedByCall = new(ReferenceEqualityComparer.Instance);
 
     // An entry played again while it plays points at its newest source only; this still knows the earlier ones.
-    private readonly Dictionary<AudioSource, Sound> PlayedBy = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, Sound> _playedBy = new(ReferenceEqualityComparer.Instance);
 
     public void Reset()
     {
-        Scheduled.Clear();
-        StoppedByCall.Clear();
-        PlayedBy.Clear();
+        _scheduled.Clear();
+        _stoppedByCall.Clear();
+        _playedBy.Clear();
     }
 
-    public void Own(AudioSource source, Sound sound) => PlayedBy[source] = sound;
+    public void Own(AudioSource source, Sound sound) => _playedBy[source] = sound;
 
     /// <summary>Stops every source the entry plays on: its current one and those of earlier plays still going.</summary>
     public void StopAllOf(Sound sound)
     {
-        foreach (var (source, owner) in PlayedBy.ToArray())
+        foreach (var (source, owner) in _playedBy.ToArray())
         {
-            if (!IsAlive(source)) PlayedBy.Remove(source);
+            if (!IsAlive(source)) _playedBy.Remove(source);
             else if (owner == sound && (IsBusy(source) || source == sound.currentSource)) Stop(source);
         }
     }
@@ -51,7 +51,7 @@ internal sealed class SoundSources(SoundState state)
         source.IsPlaying || IsScheduled(source) || state.Streams.IsWaiting(source);
 
     /// <summary>True when the source ended because the manager stopped it, not by reaching the end of its clip.</summary>
-    public bool WasStopped(AudioSource source) => StoppedByCall.Contains(source);
+    public bool WasStopped(AudioSource source) => _stoppedByCall.Contains(source);
 
     /// <summary>A pool source that is free, or a new emitter; null when the pool is exhausted.</summary>
     public AudioSource? Take()
@@ -79,23 +79,23 @@ internal sealed class SoundSources(SoundState state)
 
     public void Schedule(AudioSource source, float delay)
     {
-        Scheduled.Add((source, GameEngine.Current.Time.UnscaledTime + delay));
+        _scheduled.Add((source, GameEngine.Current.Time.UnscaledTime + delay));
     }
 
     /// <summary>Starts the delayed sources that are due on the audio clock (the unscaled time the engine advances sources by).</summary>
     public void StartDue()
     {
-        if (Scheduled.Count == 0) return;
+        if (_scheduled.Count == 0) return;
         var now = GameEngine.Current.Time.UnscaledTime;
-        for (var i = 0; i < Scheduled.Count;)
+        for (var i = 0; i < _scheduled.Count;)
         {
-            var (source, due) = Scheduled[i];
+            var (source, due) = _scheduled[i];
             if (due > now)
             {
                 i++;
                 continue;
             }
-            Scheduled.RemoveAt(i);
+            _scheduled.RemoveAt(i);
             if (IsAlive(source)) source.Play();
         }
     }
@@ -103,23 +103,23 @@ internal sealed class SoundSources(SoundState state)
     public void Stop(AudioSource source)
     {
         CancelStart(source);
-        StoppedByCall.Add(source);
+        _stoppedByCall.Add(source);
         source.Stop();
     }
 
     /// <summary>Drops the start waiting for a source, if any, without stopping it.</summary>
     public void CancelStart(AudioSource source)
     {
-        Scheduled.RemoveAll(s => s.Source == source);
+        _scheduled.RemoveAll(s => s.Source == source);
         state.Streams.Cancel(source);
     }
 
     /// <summary>The source is played anew or cleaned up: its stop mark no longer applies.</summary>
-    public void Forget(AudioSource source) => StoppedByCall.Remove(source);
+    public void Forget(AudioSource source) => _stoppedByCall.Remove(source);
 
     private bool IsScheduled(AudioSource source)
     {
-        foreach (var s in Scheduled)
+        foreach (var s in _scheduled)
             if (s.Source == source) return true;
         return false;
     }

@@ -2,18 +2,18 @@ using TripleZoo.Engine;
 using TripleZoo.Engine.Audio;
 
 /// <summary>
-/// Downloads of stream sounds over the engine's web request, and the sources waiting to play them. Results are
+/// _downloads of stream sounds over the engine's web request, and the sources waiting to play them. Results are
 /// handled on the main thread: the download's await resumes through the engine's synchronization context.
 /// </summary>
 internal sealed class StreamSounds(SoundState state)
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
 
-    private readonly Dictionary<Sound, SoundDownload> Downloads = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sound, SoundDownload> _downloads = new(ReferenceEqualityComparer.Instance);
 
     public void Reset()
     {
-        Downloads.Clear();
+        _downloads.Clear();
         state.StreamSoundSource.Clear();
         state.StreamSoundClip.Clear();
         state.PlayStreamSound = false;
@@ -22,9 +22,9 @@ internal sealed class StreamSounds(SoundState state)
     /// <summary>The running or successful download of the entry; a new one when there is none or the last one failed.</summary>
     public SoundDownload Download(Sound sound)
     {
-        if (Downloads.TryGetValue(sound, out var known) && !known.Failed) return known;
+        if (_downloads.TryGetValue(sound, out var known) && !known.Failed) return known;
         var download = new SoundDownload(sound);
-        Downloads[sound] = download;
+        _downloads[sound] = download;
         var engine = GameEngine.Current;
         engine.Log.Info("VEXO: Starting downloading " + sound.name + ".");
         // Started under the engine's context so that the result is handled in a frame, on the main thread.

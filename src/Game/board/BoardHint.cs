@@ -33,7 +33,9 @@ public sealed class BoardHint
     /// <summary>True from a request until its answer is shown (or the level ended meanwhile).</summary>
     public bool IsThinking => _thinking;
 
-    public async void Request()
+    public void Request() => RequestAsync().LogFailure(nameof(Request));
+
+    private async Task RequestAsync()
     {
         if (_thinking) return;
         _thinking = true;
@@ -73,7 +75,9 @@ public sealed class BoardHint
         Global.Data.Set(0, data);
     }
 
-    private async void Blink(MapCardView card)
+    private void Blink(MapCardView card) => BlinkAsync(card).LogFailure(nameof(Blink));
+
+    private async Task BlinkAsync(MapCardView card)
     {
         var version = _board.Version;
         for (var i = 0; i < Blinks && version == _board.Version; i++)

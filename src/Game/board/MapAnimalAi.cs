@@ -12,8 +12,10 @@ public sealed class MapAnimalAi : Component, IUpdatable
 {
     public static Vector2 RangeMinPos { get => RangeMinPosSlot.Value; set => RangeMinPosSlot.Value = value; }
     private static readonly EngineLocal<Vector2> RangeMinPosSlot = new(() => new Vector2(-3.3f, -3.3f));
+
     public static Vector2 RangeMaxPos { get => RangeMaxPosSlot.Value; set => RangeMaxPosSlot.Value = value; }
     private static readonly EngineLocal<Vector2> RangeMaxPosSlot = new(() => new Vector2(3.3f, 2.3f));
+
     public const float MinSpeed = 0.8f;
     public const float MaxSpeed = 1.2f;
 

@@ -286,7 +286,9 @@ public sealed class MapGenerator : Component
     /// The tap handler of every card: refused while the bar is full; else the card leaves the board (and its parking
     /// spot) for the bar at once, and the cards it lay on lose its cover only after it has arrived.
     /// </summary>
-    public async void OnCardClick(MapCardView card)
+    public void OnCardClick(MapCardView card) => OnCardClickAsync(card).LogFailure(nameof(OnCardClick));
+
+    private async Task OnCardClickAsync(MapCardView card)
     {
         if (slot.IsFull) return;
         if (card.removePosIndex >= 0) removePosStateAry[card.removePosIndex] = false;
@@ -413,7 +415,9 @@ public sealed class MapGenerator : Component
     /// Sends the bar's newest card back to its place. It leaves the bar at once, with its tap area still off until it
     /// lands, so a card picked meanwhile takes the freed spot (no gap) and can never match the card on its way back.
     /// </summary>
-    public async void UndoCard(MapCardView card)
+    public void UndoCard(MapCardView card) => UndoCardAsync(card).LogFailure(nameof(UndoCard));
+
+    private async Task UndoCardAsync(MapCardView card)
     {
         _undoing = true;
         Version++;
@@ -481,7 +485,9 @@ public sealed class MapGenerator : Component
     }
 
     /// <summary>Deals the board's cards anew over the same places, then works covering out once the moves have ended.</summary>
-    public async void ResetCards()
+    public void ResetCards() => ResetCardsAsync().LogFailure(nameof(ResetCards));
+
+    private async Task ResetCardsAsync()
     {
         var toDeal = new List<MapCardView>(cardViews);
         var places = cardViews.Select(c => c.lastPos).ToArray();

@@ -14,7 +14,6 @@ public sealed class DeploySettings
     public const string FileName = "deploy.json";
 
     private static DeploySettings? _current { get => CurrentSlot.Value; set => CurrentSlot.Value = value; }
-
     private static readonly EngineLocal<DeploySettings?> CurrentSlot = new(() => null);
 
     private readonly Dictionary<string, string> _values;

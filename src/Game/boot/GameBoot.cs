@@ -11,7 +11,6 @@ public static class GameBoot
     public const string BootSceneLocation = "Scenes/Boot";
 
     private static IAssetSource? _resourceRoot { get => ResourceRootSlot.Value; set => ResourceRootSlot.Value = value; }
-
     private static readonly EngineLocal<IAssetSource?> ResourceRootSlot = new(() => null);
 
     /// <summary>The resource root ("assets/Bundles"); by default the folder next to the game.</summary>

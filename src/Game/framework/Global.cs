@@ -17,20 +17,26 @@ public sealed class Global : Component
     private static readonly EngineLocal<GameSettings?> StartSettingsSlot = new(() => null);
 
     public static GameSettings Settings { get => SettingsSlot.Value; private set => SettingsSlot.Value = value; }
-
     private static readonly EngineLocal<GameSettings> SettingsSlot = new(() => null!);
+
     public static IEventManager Event { get => EventSlot.Value; private set => EventSlot.Value = value; }
     private static readonly EngineLocal<IEventManager> EventSlot = new(() => null!);
+
     public static ILanguageManager Language { get => LanguageSlot.Value; private set => LanguageSlot.Value = value; }
     private static readonly EngineLocal<ILanguageManager> LanguageSlot = new(() => null!);
+
     public static IAssetManager Asset { get => AssetSlot.Value; private set => AssetSlot.Value = value; }
     private static readonly EngineLocal<IAssetManager> AssetSlot = new(() => null!);
+
     public static IConfigManager Config { get => ConfigSlot.Value; private set => ConfigSlot.Value = value; }
     private static readonly EngineLocal<IConfigManager> ConfigSlot = new(() => null!);
+
     public static IUIManager UI { get => UISlot.Value; private set => UISlot.Value = value; }
     private static readonly EngineLocal<IUIManager> UISlot = new(() => null!);
+
     public static ISaveManager Save { get => SaveSlot.Value; private set => SaveSlot.Value = value; }
     private static readonly EngineLocal<ISaveManager> SaveSlot = new(() => null!);
+
     public static IDataManager Data { get => DataSlot.Value; private set => DataSlot.Value = value; }
     private static readonly EngineLocal<IDataManager> DataSlot = new(() => null!);
 

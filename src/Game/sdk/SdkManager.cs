@@ -12,7 +12,6 @@ public sealed class SdkManager
     public const string AutoLoginKey = "IsAutoLogin";
 
     private static SdkManager? _ins { get => InsSlot.Value; set => InsSlot.Value = value; }
-
     private static readonly EngineLocal<SdkManager?> InsSlot = new(() => null);
 
     private ILoginChannel? _loginChannel;

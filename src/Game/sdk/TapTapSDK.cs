@@ -81,7 +81,9 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
     {
     }
 
-    public async void AutoLogin(Action<LoginResponse?> callback)
+    public void AutoLogin(Action<LoginResponse?> callback) => AutoLoginAsync(callback).LogFailure(nameof(AutoLogin));
+
+    private async Task AutoLoginAsync(Action<LoginResponse?> callback)
     {
         LoginResponse? answer = null;
         try
@@ -107,7 +109,9 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
 
     public void OnLogout() => Logout();
 
-    private async void LoginWithTapTap(LoginRequest request)
+    private void LoginWithTapTap(LoginRequest request) => LoginWithTapTapAsync(request).LogFailure(nameof(LoginWithTapTap));
+
+    private async Task LoginWithTapTapAsync(LoginRequest request)
     {
         LoginResponse? answer = null;
         try
@@ -149,7 +153,9 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
         Log.Info("LoginResponse  " + response);
     }
 
-    private async void Logout()
+    private void Logout() => LogoutAsync().LogFailure(nameof(Logout));
+
+    private async Task LogoutAsync()
     {
         loginResponse = null;
         TapDB.ClearUser();
@@ -164,7 +170,9 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
         }
     }
 
-    public async void InitArchive(string filePath, Action<string?> onCompleted)
+    public void InitArchive(string filePath, Action<string?> onCompleted) => InitArchiveAsync(filePath, onCompleted).LogFailure(nameof(InitArchive));
+
+    private async Task InitArchiveAsync(string filePath, Action<string?> onCompleted)
     {
         gameFilePath = filePath;
         List<TapGameSave> saves;
@@ -380,7 +388,9 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
 
     public void ShowLeaderboardUI(string rankType) => Log.Info("no builtin Leaderboard by TapTap");
 
-    public async void UpdateScore(string rankType, int score)
+    public void UpdateScore(string rankType, int score) => UpdateScoreAsync(rankType, score).LogFailure(nameof(UpdateScore));
+
+    private async Task UpdateScoreAsync(string rankType, int score)
     {
         Log.Info(string.Format("UpdateScore  type:{0}  score:{1}", rankType, score));
         try
@@ -394,7 +404,9 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
         }
     }
 
-    public async void UpdateLeaderBoard(string rankType, Action<RankInfo[], RankInfo?> onUpdate, int limit)
+    public void UpdateLeaderBoard(string rankType, Action<RankInfo[], RankInfo?> onUpdate, int limit) => UpdateLeaderBoardAsync(rankType, onUpdate, limit).LogFailure(nameof(UpdateLeaderBoard));
+
+    private async Task UpdateLeaderBoardAsync(string rankType, Action<RankInfo[], RankInfo?> onUpdate, int limit)
     {
         try
         {

@@ -13,7 +13,6 @@ public static class MapPanelNames
 
     /// <summary>The registry entries; each engine has its own, as they record the panel built from them.</summary>
     public static UIInfo[] Panels => PanelsSlot.Value;
-
     private static readonly EngineLocal<UIInfo[]> PanelsSlot = new(() =>
     [
         new(MainPanel, Package, typeof(Map.MainPanel)),

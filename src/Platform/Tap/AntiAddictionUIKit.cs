@@ -22,21 +22,23 @@ public static class AntiAddictionUIKit
     private static readonly EngineLocal<double> LastUsedSlot = new(() => default);
 
     private static readonly EngineLocal<Action<int, string>?> CallbackSlot = new(() => null);
+
     private static string? _userId { get => UserIdSlot.Value; set => UserIdSlot.Value = value; }
     private static readonly EngineLocal<string?> UserIdSlot = new(() => null);
+
     private static PlayTimeRules _rules { get => RulesSlot.Value; set => RulesSlot.Value = value; }
     private static readonly EngineLocal<PlayTimeRules> RulesSlot = new(() => PlayTimeRules.None);
+
     private static int _session { get => SessionSlot.Value; set => SessionSlot.Value = value; }
     private static readonly EngineLocal<int> SessionSlot = new(() => default);
+
     private static double _countedUntil { get => CountedUntilSlot.Value; set => CountedUntilSlot.Value = value; }
     private static readonly EngineLocal<double> CountedUntilSlot = new(() => default);
 
     public static AntiAddictionConfig? Config { get => ConfigSlot.Value; private set => ConfigSlot.Value = value; }
-
     private static readonly EngineLocal<AntiAddictionConfig?> ConfigSlot = new(() => null);
 
     public static bool IsPlaying { get => IsPlayingSlot.Value; private set => IsPlayingSlot.Value = value; }
-
     private static readonly EngineLocal<bool> IsPlayingSlot = new(() => default);
 
     public static void Init(AntiAddictionConfig config, Action<int, string> callback)
@@ -49,7 +51,9 @@ public static class AntiAddictionUIKit
     }
 
     /// <summary>Checks the player; the answer is 500 when play may start, else the limit that holds.</summary>
-    public static async void Startup(string userId)
+    public static void Startup(string userId) => StartupAsync(userId).LogFailure(nameof(Startup));
+
+    private static async Task StartupAsync(string userId)
     {
         if (!SafeId.IsValid(userId))
         {
@@ -98,7 +102,9 @@ public static class AntiAddictionUIKit
 
     private static DateTime WallNow => GameEngine.Current.WallClock.Now;
 
-    private static async void Count(string userId, int session)
+    private static void Count(string userId, int session) => CountAsync(userId, session).LogFailure(nameof(Count));
+
+    private static async Task CountAsync(string userId, int session)
     {
         // The rules may have changed since the start: read them again for this game.
         var (rules, _) = await ReadPlayTime(userId, WallNow);

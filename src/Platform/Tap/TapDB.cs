@@ -10,15 +10,17 @@ public static class TapDB
 {
     private static string? _clientId { get => ClientIdSlot.Value; set => ClientIdSlot.Value = value; }
     private static readonly EngineLocal<string?> ClientIdSlot = new(() => null);
+
     private static string _channel { get => ChannelSlot.Value; set => ChannelSlot.Value = value; }
     private static readonly EngineLocal<string> ChannelSlot = new(() => "");
+
     private static string? _gameVersion { get => GameVersionSlot.Value; set => GameVersionSlot.Value = value; }
     private static readonly EngineLocal<string?> GameVersionSlot = new(() => null);
+
     private static string? _user { get => UserSlot.Value; set => UserSlot.Value = value; }
     private static readonly EngineLocal<string?> UserSlot = new(() => null);
 
     public static TapDBLogLevel AutoReportLogLevel { get => AutoReportLogLevelSlot.Value; private set => AutoReportLogLevelSlot.Value = value; }
-
     private static readonly EngineLocal<TapDBLogLevel> AutoReportLogLevelSlot = new(() => TapDBLogLevel.LogError);
 
     public static bool IsInitialized => _clientId is not null;

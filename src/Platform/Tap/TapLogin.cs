@@ -7,8 +7,10 @@ public static class TapLogin
 {
     public static string? ClientId { get => ClientIdSlot.Value; private set => ClientIdSlot.Value = value; }
     private static readonly EngineLocal<string?> ClientIdSlot = new(() => null);
+
     public static bool IsCn { get => IsCnSlot.Value; private set => IsCnSlot.Value = value; }
     private static readonly EngineLocal<bool> IsCnSlot = new(() => true);
+
     public static bool RoundCorner { get => RoundCornerSlot.Value; private set => RoundCornerSlot.Value = value; }
     private static readonly EngineLocal<bool> RoundCornerSlot = new(() => true);
 

@@ -20,6 +20,7 @@ public sealed class UIPackage
     private const int IdLength = 8;
 
     private static readonly EngineLocal<Dictionary<string, UIPackage>> ByIdSlot = new(() => new());
+
     private static readonly EngineLocal<Dictionary<string, UIPackage>> ByNameSlot = new(() => new());
 
     private static Dictionary<string, UIPackage> ById => ByIdSlot.Value;

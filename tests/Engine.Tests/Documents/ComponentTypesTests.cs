@@ -21,7 +21,7 @@ public sealed class ComponentTypesTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Resolves_components_of_the_engine_and_of_assemblies_that_use_it(string name, Type? expected) =>
+    public void ResolvesComponentsOfTheEngineAndOfAssembliesThatUseIt(string name, Type? expected) =>
         Assert.Equal(expected, ComponentTypes.Resolve(name));
 
     private sealed class ProbeComponent : Component;

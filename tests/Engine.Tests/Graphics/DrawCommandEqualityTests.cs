@@ -32,7 +32,7 @@ public sealed class DrawCommandEqualityTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void A_change_to_any_field_makes_the_frame_differ(string change, Func<DrawCommand, DrawCommand> apply)
+    public void AChangeToAnyFieldMakesTheFrameDiffer(string change, Func<DrawCommand, DrawCommand> apply)
     {
         var before = Base();
         var after = apply(before);
@@ -42,7 +42,7 @@ public sealed class DrawCommandEqualityTests
     }
 
     [Fact]
-    public void The_same_text_built_anew_and_the_same_texture_object_are_equal()
+    public void TheSameTextBuiltAnewAndTheSameTextureObjectAreEqual()
     {
         var before = Base();
         var after = Base() with { Text = string.Concat("金币 ", 12.ToString()) };

@@ -5,7 +5,7 @@ namespace TripleZoo.Engine.Tests.Json;
 public class JsonFieldReaderTests
 {
     [Fact]
-    public void Written_json_reads_back_to_the_same_json()
+    public void WrittenJsonReadsBackToTheSameJson()
     {
         var original = new SaveSample
         {
@@ -32,7 +32,7 @@ public class JsonFieldReaderTests
     }
 
     [Fact]
-    public void Sample_round_trips_and_fields_not_in_the_json_keep_their_values()
+    public void SampleRoundTripsAndFieldsNotInTheJsonKeepTheirValues()
     {
         var target = new SaveSample { cache = 5, Property = 6 };
 
@@ -45,7 +45,7 @@ public class JsonFieldReaderTests
     }
 
     [Fact]
-    public void Missing_keys_keep_values_and_unknown_keys_are_ignored()
+    public void MissingKeysKeepValuesAndUnknownKeysAreIgnored()
     {
         var target = new SaveSample { coins = 11, title = "kept" };
 
@@ -64,7 +64,7 @@ public class JsonFieldReaderTests
     }
 
     [Fact]
-    public void Nulls_clear_reference_fields_and_missing_objects_are_created()
+    public void NullsClearReferenceFieldsAndMissingObjectsAreCreated()
     {
         var target = new SaveSample();
 
@@ -80,7 +80,7 @@ public class JsonFieldReaderTests
     }
 
     [Fact]
-    public void Reads_structs_enums_special_floats_and_extreme_integers()
+    public void ReadsStructsEnumsSpecialFloatsAndExtremeIntegers()
     {
         var point = JsonFieldReader.FromJson<Point>("{\"x\":\"NaN\",\"y\":\"-Infinity\"}");
         Assert.True(float.IsNaN(point.x));
@@ -93,7 +93,7 @@ public class JsonFieldReaderTests
     }
 
     [Fact]
-    public void Later_duplicate_keys_win()
+    public void LaterDuplicateKeysWin()
     {
         Assert.Equal(2, JsonFieldReader.FromJson<Holder<int>>("{\"value\":1,\"value\":2}").value);
     }
@@ -119,7 +119,7 @@ public class JsonFieldReaderTests
     [InlineData("null", "$")]
     [InlineData("{\"coins\":1", "$")]
     [InlineData("", "$")]
-    public void A_value_that_does_not_fit_fails_with_its_path(string json, string path)
+    public void AValueThatDoesNotFitFailsWithItsPath(string json, string path)
     {
         var error = Assert.Throws<JsonFormatException>(() => JsonFieldReader.FromJson<SaveSample>(json));
 
@@ -128,7 +128,7 @@ public class JsonFieldReaderTests
     }
 
     [Fact]
-    public void Mismatch_message_names_what_was_expected_and_found()
+    public void MismatchMessageNamesWhatWasExpectedAndFound()
     {
         var error = Assert.Throws<JsonFormatException>(() => JsonFieldReader.FromJson<SaveSample>("{\"hand\":[{\"id\":\"x\"}]}"));
 
@@ -136,7 +136,7 @@ public class JsonFieldReaderTests
     }
 
     [Fact]
-    public void Non_objects_are_refused_as_targets()
+    public void NonObjectsAreRefusedAsTargets()
     {
         Assert.Throws<ArgumentException>(() => JsonFieldReader.FromJson<List<int>>("[]"));
         Assert.Throws<ArgumentException>(() => JsonFieldReader.FromJsonOverwrite("{}", "a string"));

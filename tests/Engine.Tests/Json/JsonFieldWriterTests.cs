@@ -5,19 +5,19 @@ namespace TripleZoo.Engine.Tests.Json;
 public class JsonFieldWriterTests
 {
     [Fact]
-    public void Writes_saved_fields_compactly_in_declaration_order()
+    public void WritesSavedFieldsCompactlyInDeclarationOrder()
     {
         Assert.Equal(SaveSample.ExpectedJson, JsonFieldWriter.ToJson(new SaveSample()));
     }
 
     [Fact]
-    public void Base_class_fields_come_first()
+    public void BaseClassFieldsComeFirst()
     {
         Assert.Equal("{\"baseField\":1,\"derivedField\":2}", JsonFieldWriter.ToJson(new DerivedRecord()));
     }
 
     [Fact]
-    public void Fields_are_written_by_their_declared_type()
+    public void FieldsAreWrittenByTheirDeclaredType()
     {
         var holder = new Holder<BaseRecord> { value = new DerivedRecord() };
 
@@ -60,7 +60,7 @@ public class JsonFieldWriterTests
 
     [Theory]
     [MemberData(nameof(Scalars))]
-    public void Scalars_are_written_in_their_json_form(object value, string expected)
+    public void ScalarsAreWrittenInTheirJsonForm(object value, string expected)
     {
         var holder = Activator.CreateInstance(typeof(Holder<>).MakeGenericType(value.GetType()))!;
         holder.GetType().GetField("value")!.SetValue(holder, value);
@@ -69,7 +69,7 @@ public class JsonFieldWriterTests
     }
 
     [Fact]
-    public void Null_collections_are_empty_and_null_items_are_default_objects()
+    public void NullCollectionsAreEmptyAndNullItemsAreDefaultObjects()
     {
         Assert.Equal("{\"value\":[]}", JsonFieldWriter.ToJson(new Holder<int[]>()));
         Assert.Equal("{\"value\":[]}", JsonFieldWriter.ToJson(new Holder<List<string>>()));
@@ -80,7 +80,7 @@ public class JsonFieldWriterTests
     }
 
     [Fact]
-    public void A_null_of_an_enclosing_type_is_written_as_null()
+    public void ANullOfAnEnclosingTypeIsWrittenAsNull()
     {
         var tree = new TreeNode { value = 1, children = [new TreeNode { value = 2 }, null!] };
 
@@ -90,7 +90,7 @@ public class JsonFieldWriterTests
     }
 
     [Fact]
-    public void A_reference_cycle_fails_with_its_path()
+    public void AReferenceCycleFailsWithItsPath()
     {
         var node = new TreeNode();
         node.child = node;
@@ -104,7 +104,7 @@ public class JsonFieldWriterTests
 
     [Theory]
     [MemberData(nameof(NotDocuments))]
-    public void Values_without_fields_are_not_documents(object value)
+    public void ValuesWithoutFieldsAreNotDocuments(object value)
     {
         Assert.Throws<ArgumentException>(() => JsonFieldWriter.ToJson(value));
     }

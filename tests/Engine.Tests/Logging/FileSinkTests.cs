@@ -8,7 +8,7 @@ public class FileSinkTests
     private static readonly DateTime FixedTime = new(2024, 1, 2, 3, 4, 5, 6);
 
     [Fact]
-    public void Writes_formatted_lines_and_keeps_the_previous_run()
+    public void WritesFormattedLinesAndKeepsThePreviousRun()
     {
         using var dir = new TempDirectory();
 
@@ -22,7 +22,7 @@ public class FileSinkTests
     }
 
     [Fact]
-    public void Rotation_replaces_an_older_previous_log()
+    public void RotationReplacesAnOlderPreviousLog()
     {
         using var dir = new TempDirectory();
         File.WriteAllText(dir.File(FileSink.PreviousFileName), "two runs ago\n");
@@ -37,7 +37,7 @@ public class FileSinkTests
     }
 
     [Fact]
-    public void Lines_from_many_threads_stay_whole()
+    public void LinesFromManyThreadsStayWhole()
     {
         using var dir = new TempDirectory();
         const int threads = 8, perThread = 200;
@@ -58,7 +58,7 @@ public class FileSinkTests
     }
 
     [Fact]
-    public void Writes_after_dispose_are_dropped_without_throwing()
+    public void WritesAfterDisposeAreDroppedWithoutThrowing()
     {
         using var dir = new TempDirectory();
         var sink = new FileSink(dir.Path);
@@ -71,7 +71,7 @@ public class FileSinkTests
     }
 
     [Fact]
-    public void Opening_in_a_folder_that_cannot_take_a_file_answers_why_instead_of_throwing()
+    public void OpeningInAFolderThatCannotTakeAFileAnswersWhyInsteadOfThrowing()
     {
         using var dir = new TempDirectory();
         File.WriteAllText(dir.File("plain"), "a file, not a folder");
@@ -83,7 +83,7 @@ public class FileSinkTests
     }
 
     [Fact]
-    public void Opening_in_a_writable_folder_gives_a_sink_and_no_problem()
+    public void OpeningInAWritableFolderGivesASinkAndNoProblem()
     {
         using var dir = new TempDirectory();
 

@@ -10,13 +10,13 @@ public class LoggerTests
     [InlineData(LogLevel.Info, "2024-03-09 07:05:04.032 [I] 你好 world")]
     [InlineData(LogLevel.Warning, "2024-03-09 07:05:04.032 [W] 你好 world")]
     [InlineData(LogLevel.Error, "2024-03-09 07:05:04.032 [E] 你好 world")]
-    public void Line_has_time_level_letter_and_message(LogLevel level, string expected)
+    public void LineHasTimeLevelLetterAndMessage(LogLevel level, string expected)
     {
         Assert.Equal(expected, new LogEntry(FixedTime, level, "你好 world").ToLine());
     }
 
     [Fact]
-    public void Each_level_method_reaches_every_sink_with_its_level_and_the_clock_time()
+    public void EachLevelMethodReachesEverySinkWithItsLevelAndTheClockTime()
     {
         var first = new MemorySink();
         var second = new MemorySink();
@@ -38,7 +38,7 @@ public class LoggerTests
     }
 
     [Fact]
-    public void Exception_is_an_error_with_context_type_message_and_stack()
+    public void ExceptionIsAnErrorWithContextTypeMessageAndStack()
     {
         var sink = new MemorySink();
         var logger = new Logger([sink]);
@@ -57,11 +57,11 @@ public class LoggerTests
         var entry = Assert.Single(sink.Entries);
         Assert.Equal(LogLevel.Error, entry.Level);
         Assert.StartsWith("loading level 3: System.InvalidOperationException: bad state", entry.Message);
-        Assert.Contains(nameof(Exception_is_an_error_with_context_type_message_and_stack), entry.Message);
+        Assert.Contains(nameof(ExceptionIsAnErrorWithContextTypeMessageAndStack), entry.Message);
     }
 
     [Fact]
-    public void A_throwing_sink_does_not_stop_the_others_or_the_caller()
+    public void AThrowingSinkDoesNotStopTheOthersOrTheCaller()
     {
         var sink = new MemorySink();
         var logger = new Logger([new ThrowingSink(), sink]);
@@ -72,7 +72,7 @@ public class LoggerTests
     }
 
     [Fact]
-    public void Console_sink_writes_one_formatted_line_per_entry()
+    public void ConsoleSinkWritesOneFormattedLinePerEntry()
     {
         var writer = new StringWriter { NewLine = "\n" };
         var logger = new Logger([new ConsoleSink(writer)], () => FixedTime);

@@ -11,7 +11,7 @@ public class WebRequestTests
     private static readonly TimeSpan Long = TimeSpan.FromMinutes(5);
 
     [Fact]
-    public async Task Text_is_decoded_by_charset_and_bytes_are_returned_as_sent()
+    public async Task TextIsDecodedByCharsetAndBytesAreReturnedAsSent()
     {
         var handler = new FakeHandler((request, _) =>
         {
@@ -36,7 +36,7 @@ public class WebRequestTests
     [InlineData(HttpStatusCode.NotFound, "HTTP 404 Not Found")]
     [InlineData(HttpStatusCode.InternalServerError, "HTTP 500 Internal Server Error")]
     [InlineData(HttpStatusCode.Found, "HTTP 302 Found")]
-    public async Task A_non_success_status_is_a_failure_with_its_body(HttpStatusCode status, string error)
+    public async Task ANonSuccessStatusIsAFailureWithItsBody(HttpStatusCode status, string error)
     {
         using var web = new WebRequest(new FakeHandler((_, _) =>
             Task.FromResult(new HttpResponseMessage(status) { Content = new StringContent("no such save") })));
@@ -50,7 +50,7 @@ public class WebRequestTests
     }
 
     [Fact]
-    public async Task No_answer_within_the_timeout_is_a_timeout()
+    public async Task NoAnswerWithinTheTimeoutIsATimeout()
     {
         using var web = new WebRequest(new FakeHandler(async (_, token) =>
         {
@@ -65,7 +65,7 @@ public class WebRequestTests
     }
 
     [Fact]
-    public async Task A_body_that_stalls_after_the_headers_is_a_timeout()
+    public async Task ABodyThatStallsAfterTheHeadersIsATimeout()
     {
         using var web = new WebRequest(new FakeHandler((_, _) =>
             Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StreamContent(new StallingStream()) })));
@@ -77,7 +77,7 @@ public class WebRequestTests
     }
 
     [Fact]
-    public async Task Cancelling_is_a_cancelled_result()
+    public async Task CancellingIsACancelledResult()
     {
         using var web = new WebRequest(new FakeHandler(async (_, token) =>
         {
@@ -94,7 +94,7 @@ public class WebRequestTests
     [InlineData(100, 100, true)]
     [InlineData(101, 100, false)]
     [InlineData(200_000, 100_000, false)]
-    public async Task Bodies_over_the_limit_fail_whether_or_not_their_length_is_declared(int size, long maxBytes, bool fits)
+    public async Task BodiesOverTheLimitFailWhetherOrNotTheirLengthIsDeclared(int size, long maxBytes, bool fits)
     {
         foreach (var declareLength in new[] { true, false })
         {
@@ -120,7 +120,7 @@ public class WebRequestTests
     [InlineData("mailto:someone@example.test")]
     [InlineData("relative/path")]
     [InlineData("")]
-    public async Task Other_schemes_and_non_urls_fail_without_a_request(string url)
+    public async Task OtherSchemesAndNonUrlsFailWithoutARequest(string url)
     {
         var handler = new FakeHandler((_, _) => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK)));
         using var web = new WebRequest(handler);
@@ -133,7 +133,7 @@ public class WebRequestTests
     }
 
     [Fact]
-    public async Task A_network_failure_is_a_failed_result()
+    public async Task ANetworkFailureIsAFailedResult()
     {
         using var web = new WebRequest(new FakeHandler((_, _) => throw new HttpRequestException("connection refused")));
 
@@ -145,7 +145,7 @@ public class WebRequestTests
     }
 
     [Fact]
-    public async Task File_urls_read_the_local_file()
+    public async Task FileUrlsReadTheLocalFile()
     {
         using var dir = new TempDirectory();
         var path = dir.File("存档 1.json");
@@ -166,7 +166,7 @@ public class WebRequestTests
     }
 
     [Fact]
-    public async Task Continuations_do_not_post_to_the_callers_context()
+    public async Task ContinuationsDoNotPostToTheCallersContext()
     {
         using var web = new WebRequest(new FakeHandler((_, _) =>
             Task.Run(() => new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("x") })));
@@ -192,7 +192,7 @@ public class WebRequestTests
     [Theory]
     [InlineData(-2, 100)]
     [InlineData(1, 0)]
-    public async Task Invalid_limits_are_argument_errors(int timeoutMs, long maxBytes)
+    public async Task InvalidLimitsAreArgumentErrors(int timeoutMs, long maxBytes)
     {
         using var web = new WebRequest(new FakeHandler((_, _) => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK))));
 
@@ -204,7 +204,7 @@ public class WebRequestTests
     [InlineData(200_000, 200_000, true)]
     [InlineData(200_001, 200_000, false)]
     [InlineData(5_000_000, 100_000, false)]
-    public async Task A_download_streams_the_body_into_the_destination_and_stops_past_the_limit(int size, long maxBytes, bool fits)
+    public async Task ADownloadStreamsTheBodyIntoTheDestinationAndStopsPastTheLimit(int size, long maxBytes, bool fits)
     {
         var body = Enumerable.Range(0, size).Select(i => (byte)i).ToArray();
         using var web = new WebRequest(new FakeHandler((_, _) => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK)
@@ -226,7 +226,7 @@ public class WebRequestTests
     }
 
     [Fact]
-    public async Task A_download_whose_body_stalls_is_a_timeout_and_one_without_an_answer_too()
+    public async Task ADownloadWhoseBodyStallsIsATimeoutAndOneWithoutAnAnswerToo()
     {
         using var stalling = new WebRequest(new FakeHandler((_, _) =>
             Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StreamContent(new StallingStream()) })));
@@ -245,7 +245,7 @@ public class WebRequestTests
     }
 
     [Fact]
-    public async Task A_download_with_an_error_status_writes_nothing()
+    public async Task ADownloadWithAnErrorStatusWritesNothing()
     {
         using var web = new WebRequest(new FakeHandler((_, _) =>
             Task.FromResult(new HttpResponseMessage(HttpStatusCode.NotFound) { Content = new StringContent("no such file") })));
@@ -258,7 +258,7 @@ public class WebRequestTests
     }
 
     [Fact]
-    public async Task A_download_of_a_file_url_copies_the_file()
+    public async Task ADownloadOfAFileUrlCopiesTheFile()
     {
         using var dir = new TempDirectory();
         File.WriteAllBytes(dir.File("patch.bytes"), [1, 2, 3]);

@@ -5,7 +5,7 @@ namespace TripleZoo.Engine.Tests.Platform;
 public class ApplicationStateTests
 {
     [Fact]
-    public void Defaults_and_constructor_facts()
+    public void DefaultsAndConstructorFacts()
     {
         var app = new ApplicationState(DesktopPlatform.MacOS, SystemLanguage.ChineseTraditional, _ => true);
 
@@ -17,7 +17,7 @@ public class ApplicationStateTests
     }
 
     [Fact]
-    public void Close_runs_the_games_quit_instead_of_ending_and_quits_at_once_without_one()
+    public void CloseRunsTheGamesQuitInsteadOfEndingAndQuitsAtOnceWithoutOne()
     {
         var app = new ApplicationState(DesktopPlatform.Linux, SystemLanguage.English, _ => true);
         var asked = 0;
@@ -36,7 +36,7 @@ public class ApplicationStateTests
     }
 
     [Fact]
-    public void Quit_requests_once_and_raises_quitting_once()
+    public void QuitRequestsOnceAndRaisesQuittingOnce()
     {
         var app = new ApplicationState(DesktopPlatform.Linux, SystemLanguage.English, _ => true);
         var raised = 0;
@@ -69,7 +69,7 @@ public class ApplicationStateTests
     [InlineData("calc.exe", false)]
     [InlineData("example.test", false)]
     [InlineData("", false)]
-    public void OpenUrl_launches_only_http_and_https(string url, bool launched)
+    public void OpenUrlLaunchesOnlyHttpAndHttps(string url, bool launched)
     {
         var seen = new List<Uri>();
         var app = new ApplicationState(DesktopPlatform.Linux, SystemLanguage.Unknown, uri =>
@@ -85,7 +85,7 @@ public class ApplicationStateTests
     }
 
     [Fact]
-    public void OpenUrl_reports_a_launcher_that_could_not_start()
+    public void OpenUrlReportsALauncherThatCouldNotStart()
     {
         var app = new ApplicationState(DesktopPlatform.Windows, SystemLanguage.Unknown, _ => false);
 

@@ -31,7 +31,7 @@ public class SystemLanguagesTests
     [InlineData("zhx", SystemLanguage.Unknown)]
     [InlineData("", SystemLanguage.Unknown)]
     [InlineData(null, SystemLanguage.Unknown)]
-    public void Names_map_to_languages(string? name, SystemLanguage expected)
+    public void NamesMapToLanguages(string? name, SystemLanguage expected)
     {
         Assert.Equal(expected, SystemLanguages.FromName(name));
     }
@@ -46,7 +46,7 @@ public class SystemLanguagesTests
     [InlineData("", true, "C.UTF-8", "POSIX", "en_US", SystemLanguage.English)]
     [InlineData("", true, null, null, null, SystemLanguage.Unknown)]
     [InlineData("", true, "de_DE.UTF-8", null, "zh_CN.UTF-8", SystemLanguage.Unknown)]
-    public void Invariant_culture_on_Linux_falls_back_to_the_locale_variables(
+    public void InvariantCultureOnLinuxFallsBackToTheLocaleVariables(
         string culture, bool isLinux, string? lcAll, string? lcMessages, string? lang, SystemLanguage expected)
     {
         var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };

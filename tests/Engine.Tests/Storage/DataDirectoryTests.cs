@@ -13,7 +13,7 @@ public class DataDirectoryTests
     [InlineData("/custom/dir", true, "/xdg", "/home/ann", "/custom/dir")]
     [InlineData("/custom/dir", false, null, null, "/custom/dir")]
     [InlineData("  ", true, "/xdg", "/home/ann", "/xdg/TripleZoo")]
-    public void Resolve_applies_override_then_platform_rules(
+    public void ResolveAppliesOverrideThenPlatformRules(
         string? overrideDir, bool isLinux, string? xdg, string? home, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
@@ -23,7 +23,7 @@ public class DataDirectoryTests
     }
 
     [Fact]
-    public void Linux_without_HOME_falls_back_to_the_user_profile_folder()
+    public void LinuxWithoutHOMEFallsBackToTheUserProfileFolder()
     {
         var rules = new DataDirectory(_ => null, isLinux: true, FakeFolder);
 
@@ -31,7 +31,7 @@ public class DataDirectoryTests
     }
 
     [Fact]
-    public void Relative_override_is_made_absolute_from_the_working_folder()
+    public void RelativeOverrideIsMadeAbsoluteFromTheWorkingFolder()
     {
         var rules = new DataDirectory(_ => null, isLinux: true, FakeFolder);
 
@@ -44,7 +44,7 @@ public class DataDirectoryTests
     [InlineData("a/b")]
     [InlineData("a\\b")]
     [InlineData("..")]
-    public void Game_name_must_be_a_plain_folder_name(string gameName)
+    public void GameNameMustBeAPlainFolderName(string gameName)
     {
         var rules = new DataDirectory(_ => null, isLinux: true, FakeFolder);
 
@@ -52,7 +52,7 @@ public class DataDirectoryTests
     }
 
     [Fact]
-    public void Ensure_creates_the_folder_below_the_xdg_folder()
+    public void EnsureCreatesTheFolderBelowTheXdgFolder()
     {
         using var temp = new TempDirectory();
         var rules = new DataDirectory(name => name == "XDG_DATA_HOME" ? temp.Path : null, isLinux: true, FakeFolder);
@@ -74,7 +74,7 @@ public class DataDirectoryTests
     [InlineData("writable", false)]
     [InlineData("below a file", true)]
     [InlineData("/proc/self", true)]
-    public void A_write_problem_is_found_without_leaving_a_file_behind(string folder, bool hasProblem)
+    public void AWriteProblemIsFoundWithoutLeavingAFileBehind(string folder, bool hasProblem)
     {
         if (folder.StartsWith('/') && !OperatingSystem.IsLinux()) return;
         using var dir = new TempDirectory();

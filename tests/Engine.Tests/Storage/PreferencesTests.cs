@@ -5,7 +5,7 @@ namespace TripleZoo.Engine.Tests.Storage;
 public class PreferencesTests
 {
     [Fact]
-    public void Values_and_their_types_survive_a_restart()
+    public void ValuesAndTheirTypesSurviveARestart()
     {
         using var dir = new TempDirectory();
         var prefs = new Preferences(dir.Path);
@@ -34,7 +34,7 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void Reading_a_key_as_another_type_returns_the_default()
+    public void ReadingAKeyAsAnotherTypeReturnsTheDefault()
     {
         using var dir = new TempDirectory();
         var prefs = new Preferences(dir.Path);
@@ -50,7 +50,7 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void Setting_another_type_replaces_the_value()
+    public void SettingAnotherTypeReplacesTheValue()
     {
         using var dir = new TempDirectory();
         var prefs = new Preferences(dir.Path);
@@ -63,7 +63,7 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void Delete_key_and_delete_all_are_stored_too()
+    public void DeleteKeyAndDeleteAllAreStoredToo()
     {
         using var dir = new TempDirectory();
         var prefs = new Preferences(dir.Path);
@@ -88,7 +88,7 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void Flush_writes_only_when_something_changed()
+    public void FlushWritesOnlyWhenSomethingChanged()
     {
         using var dir = new TempDirectory();
         var prefs = new Preferences(dir.Path);
@@ -112,7 +112,7 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void Saving_leaves_only_the_preferences_file()
+    public void SavingLeavesOnlyThePreferencesFile()
     {
         using var dir = new TempDirectory();
         var prefs = new Preferences(dir.Path);
@@ -126,7 +126,7 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void A_temp_file_left_by_a_crash_is_ignored_and_removed()
+    public void ATempFileLeftByACrashIsIgnoredAndRemoved()
     {
         using var dir = new TempDirectory();
         var prefs = new Preferences(dir.Path);
@@ -145,7 +145,7 @@ public class PreferencesTests
     [InlineData("{\"a\":{\"type\":\"int\",\"value\":1}")]
     [InlineData("[1,2,3]")]
     [InlineData("")]
-    public void A_corrupt_file_starts_empty_with_one_warning(string content)
+    public void ACorruptFileStartsEmptyWithOneWarning(string content)
     {
         using var dir = new TempDirectory();
         File.WriteAllText(dir.File(Preferences.FileName), content);
@@ -158,7 +158,7 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void A_malformed_entry_is_dropped_and_the_rest_kept()
+    public void AMalformedEntryIsDroppedAndTheRestKept()
     {
         using var dir = new TempDirectory();
         File.WriteAllText(dir.File(Preferences.FileName),
@@ -174,7 +174,7 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void A_missing_file_starts_empty_without_warning()
+    public void AMissingFileStartsEmptyWithoutWarning()
     {
         using var dir = new TempDirectory();
         var warnings = new List<string>();
@@ -189,7 +189,7 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void A_failed_automatic_save_warns_once_and_retries()
+    public void AFailedAutomaticSaveWarnsOnceAndRetries()
     {
         using var dir = new TempDirectory();
         var blocker = dir.File("blocker");

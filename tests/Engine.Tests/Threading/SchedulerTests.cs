@@ -87,11 +87,14 @@ public sealed class SchedulerTests : IDisposable
     public void ContinuationsPostedFromAnotherThreadRunInsideTheNextFrame()
     {
         _host.Step();
+        // The worker holds until the routine awaits it: a worker done before the await would resume inline.
+        using var release = new ManualResetEventSlim();
         var log = Run(async mark =>
         {
-            await Task.Run(() => { }).ConfigureAwait(true);
+            await Task.Run(release.Wait).ConfigureAwait(true);
             mark("back");
         });
+        release.Set();
         // The worker finishes on its own time; the continuation waits for a frame to run it.
         SpinWait.SpinUntil(() => Engine.Scheduler.Context.PendingCount > 0, TimeSpan.FromSeconds(5));
         Assert.Empty(log);

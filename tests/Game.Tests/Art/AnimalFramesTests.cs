@@ -24,7 +24,7 @@ public class AnimalFramesTests
 
     [Theory]
     [MemberData(nameof(AnimalIds))]
-    public void Every_animal_has_three_decodable_128px_frames_with_alpha(int id)
+    public void EveryAnimalHasThreeDecodable128pxFramesWithAlpha(int id)
     {
         for (var frame = 0; frame < 3; frame++)
         {
@@ -38,7 +38,7 @@ public class AnimalFramesTests
     }
 
     [Fact]
-    public void The_licence_notice_travels_with_the_frames()
+    public void TheLicenceNoticeTravelsWithTheFrames()
     {
         var text = File.ReadAllText(Path.Combine(Folder, "LICENSE.md"));
         Assert.Contains("MIT License", text);

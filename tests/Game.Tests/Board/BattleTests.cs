@@ -192,20 +192,15 @@ public sealed class BattleTests : IDisposable
     {
         var cards = _board.BuildRow(Cat, Dog, Rabbit);
         Pick(cards[0]);
-        var (undo, remove, reset) = (Limits.MAXCOUNTUNDO, Limits.MAXCOUNTREMOVE, Limits.MAXCOUNTRESET);
+        // The loaded global record belongs to this test's engine: changing it reaches no other test.
         Limits.MAXCOUNTUNDO = Limits.MAXCOUNTREMOVE = Limits.MAXCOUNTRESET = 0;
-        try
-        {
-            Send(action);
-            _board.Host.Step(3);
-            Assert.False(SdkManager.isPlayingAd);
-            Assert.Equal((0, 0, 0), (Data.undoResidueCount, Data.removeResidueCount, Data.resetResidueCount));
-            Assert.Same(cards[0], Assert.Single(Board.slot.slotList));
-        }
-        finally
-        {
-            (Limits.MAXCOUNTUNDO, Limits.MAXCOUNTREMOVE, Limits.MAXCOUNTRESET) = (undo, remove, reset);
-        }
+
+        Send(action);
+        _board.Host.Step(3);
+
+        Assert.False(SdkManager.isPlayingAd);
+        Assert.Equal((0, 0, 0), (Data.undoResidueCount, Data.removeResidueCount, Data.resetResidueCount));
+        Assert.Same(cards[0], Assert.Single(Board.slot.slotList));
     }
 
     [Fact]

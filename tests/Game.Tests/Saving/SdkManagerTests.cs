@@ -41,17 +41,9 @@ public sealed class SdkManagerTests : IDisposable
     [Fact]
     public void WithoutAnAdsChannelAVideoRequestLogsAndNeverCallsBack()
     {
-        var previous = SdkManager.AdsChannelFactory;
         SdkManager.AdsChannelFactory = () => null;
         var sdk = SdkManager.Ins;
-        try
-        {
-            sdk.OnInitialize();
-        }
-        finally
-        {
-            SdkManager.AdsChannelFactory = previous;
-        }
+        sdk.OnInitialize();
         var called = false;
         sdk.PlayExpressRewardVideoAd(_ => called = true);
         Assert.Contains("暂无广告接入", _host.Logs.MessagesAt(LogLevel.Info));
@@ -67,18 +59,12 @@ public sealed class SdkManagerTests : IDisposable
     public void InitialisingTwiceInitialisesEachChannelOnce()
     {
         var ads = new CountingAds();
-        var previous = SdkManager.AdsChannelFactory;
         SdkManager.AdsChannelFactory = () => { ads.Created++; return ads; };
-        try
-        {
-            SdkManager.Ins.OnInitialize();
-            SdkManager.Ins.OnInitialize();
-            Assert.Equal((1, 1), (ads.Created, ads.Initialised));
-        }
-        finally
-        {
-            SdkManager.AdsChannelFactory = previous;
-        }
+
+        SdkManager.Ins.OnInitialize();
+        SdkManager.Ins.OnInitialize();
+
+        Assert.Equal((1, 1), (ads.Created, ads.Initialised));
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public static class EventManager
 {
     private static Dictionary<int, List<Action<IEventMessage>>> _listeners => ListenersSlot.Value;
     private static readonly EngineLocal<Dictionary<int, List<Action<IEventMessage>>>> ListenersSlot = new(() => new Dictionary<int, List<Action<IEventMessage>>>(1000));
+
     private static List<PostWrapper> _postWrappers => PostWrappersSlot.Value;
     private static readonly EngineLocal<List<PostWrapper>> PostWrappersSlot = new(() => new List<PostWrapper>(1000));
 

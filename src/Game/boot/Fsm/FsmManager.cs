@@ -6,8 +6,10 @@ public static class FsmManager
 {
     private static List<IFsmNode> _nodes => NodesSlot.Value;
     private static readonly EngineLocal<List<IFsmNode>> NodesSlot = new(() => new List<IFsmNode>());
+
     private static IFsmNode? _curNode { get => CurNodeSlot.Value; set => CurNodeSlot.Value = value; }
     private static readonly EngineLocal<IFsmNode?> CurNodeSlot = new(() => null);
+
     private static IFsmNode? _preNode { get => PreNodeSlot.Value; set => PreNodeSlot.Value = value; }
     private static readonly EngineLocal<IFsmNode?> PreNodeSlot = new(() => null);
 

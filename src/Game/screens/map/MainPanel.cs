@@ -95,7 +95,9 @@ public sealed class MainPanel : UIPanelBase
     }
 
     /// <summary>A lost deal or a guess is said for a few seconds; a proven card needs no words, it blinks.</summary>
-    private async void OnHintDataChanged(HintData? hint)
+    private void OnHintDataChanged(HintData? hint) => OnHintDataChangedAsync(hint).LogFailure(nameof(OnHintDataChanged));
+
+    private async Task OnHintDataChangedAsync(HintData? hint)
     {
         var shown = ++_hintShown;
         groupHint.visible = hint is { kind: HintKind.Lost or HintKind.Guess };

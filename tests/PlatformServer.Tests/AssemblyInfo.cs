@@ -1,0 +1,2 @@
+// Class order is fixed by name, or reversed (TRIPLEZOO_TEST_ORDER=reverse) to show a class leaning on another's leftovers.
+[assembly: TestCollectionOrderer(TripleZoo.Testing.ClassOrderer.TypeName, TripleZoo.Testing.ClassOrderer.AssemblyName)]
