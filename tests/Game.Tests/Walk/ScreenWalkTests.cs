@@ -49,6 +49,7 @@ public sealed class ScreenWalkTests : IDisposable
             audit.Check(screen, screens.Host.Renderer, GamePanelNames.Panels.Concat(MapPanelNames.Panels));
         }
 
+        audit.CheckWords("window title", screens.Host.Engine.Application.Title);
         Check("login");
         screens.Tap(ScreenHost.Panel<LoginPanel>(GamePanelNames.LoginPanel).btnLogin);
         var confirm = Text(PlatformStyle.Confirm);
@@ -130,6 +131,7 @@ public sealed class ScreenWalkTests : IDisposable
             audit.Check(screen, host.Renderer, []);
         }
 
+        audit.CheckWords("window title", host.Engine.Application.Title);
         Check("patch window");
         PatchEventDispatcher.SendFoundUpdateFilesMsg(12, 3_500_000);
         Check("patch window asking to download");

@@ -58,13 +58,20 @@ internal sealed partial class TextAudit
         foreach (var panel in panels.Where(p => p.IsShowing && p.Panel is not null)) CheckPanel(screen, panel.Panel!.Comp);
     }
 
-    private void CheckDrawn(string screen, DrawCommand text, RecordingRenderer renderer)
+    /// <summary>Checks a text shown outside the frame (the window's title) for its language.</summary>
+    public void CheckWords(string screen, string shown)
     {
-        var shown = text.Text!;
+        if (shown.Length == 0) Faults.Add($"{screen}: empty");
         if (_language == SystemLanguage.English && shown.Any(IsHan)) Faults.Add($"{screen}: \"{shown}\" is Chinese");
         if (_language == SystemLanguage.ChineseTraditional && shown.FirstOrDefault(_simplifiedOnly.Contains) is var c and not '\0')
             Faults.Add($"{screen}: \"{shown}\" has the simplified character {c}");
         if (_foreign.FirstOrDefault(p => p.IsMatch(shown)) is { } foreign) Faults.Add($"{screen}: \"{shown}\" is a text of another language ({foreign})");
+    }
+
+    private void CheckDrawn(string screen, DrawCommand text, RecordingRenderer renderer)
+    {
+        var shown = text.Text!;
+        CheckWords(screen, shown);
         if (ClosingPunctuation.Contains(shown[0])) Faults.Add($"{screen}: a line starts with \"{shown}\"");
         if (text.FontSize < MinimumPixels - 0.01f) Faults.Add($"{screen}: \"{shown}\" is {text.FontSize:0.#} px");
         var box = text.Destination;
