@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Modules;
+using TripleZoo.Game.Solver;
 using TripleZoo.LevelLab;
 
 namespace TripleZoo.Game.Bench;

@@ -1,3 +1,5 @@
 using BenchmarkDotNet.Running;
+using TripleZoo.Game.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+if (args is [FirstBuild.Option]) FirstBuild.Run();
+else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -32,10 +32,56 @@ public static class CommandLine
         Exit codes: 0 done, 1 failed while running, 2 bad command line.
         """;
 
-    /// <exception cref="CommandLineException">An unknown option, a missing or bad value, or options that do not go together.</exception>
+    /// <summary>
+    /// Parses and checks the command line before anything starts. Answers the exit code when the run ends here: 0 after
+    /// the help text, 2 with a one-line message for a bad command line; null when the game should run with <paramref name="options"/>.
+    /// </summary>
+    /// <param name="bundlesRoot">The resource root, whose level table a --level id must be in; null when none was found.</param>
+    public static int? Check(IReadOnlyList<string> args, string? bundlesRoot, TextWriter output, TextWriter error, out AppOptions options)
+    {
+        options = new AppOptions();
+        try
+        {
+            options = Parse(args);
+            if (options.ShowHelp)
+            {
+                output.WriteLine(HelpText);
+                return 0;
+            }
+            if (options.Level is { } level && bundlesRoot is not null && LevelRecords.Has(bundlesRoot, level) == false)
+                throw new CommandLineException($"--level {level}: the level table has no such level");
+            return null;
+        }
+        catch (CommandLineException e)
+        {
+            error.WriteLine($"TripleZoo: {e.Message}; see --help");
+            return 2;
+        }
+    }
+
+    /// <summary>Every option, one entry each; the order is the help text's.</summary>
+    public static readonly IReadOnlyList<CommandLineOption> Options =
+    [
+        new("--headless", false, (o, _) => o.Headless = true),
+        new("--frames", true, (o, v) => o.Frames = PositiveInt("--frames", v)),
+        new("--screenshot", true, (o, v) => o.ScreenshotPath = NonEmpty("--screenshot", v)),
+        new("--data-dir", true, (o, v) => o.DataDirectory = DirectoryPath("--data-dir", v)),
+        new("--seed", true, (o, v) => o.Seed = Int("--seed", v)),
+        new("--scene", true, (o, v) => o.Scene = NonEmpty("--scene", v)),
+        new("--showcase", false, (o, _) => o.Showcase = true),
+        new("--level", true, (o, v) => o.Level = PositiveInt("--level", v)),
+        new("--cloud-dir", true, (o, v) => o.CloudDirectory = DirectoryPath("--cloud-dir", v)),
+        new("--size", true, (o, v) => (o.Width, o.Height) = Size("--size", v)),
+        new("--help", false, (o, _) => o.ShowHelp = true, "-h"),
+    ];
+
+    /// <exception cref="CommandLineException">
+    /// An unknown or repeated option, a missing or bad value, a directory option naming a file, or options that do not go together.
+    /// </exception>
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
         var options = new AppOptions();
+        var seen = new HashSet<string>();
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -46,65 +92,34 @@ public static class CommandLine
                 inlineValue = arg[(equals + 1)..];
                 arg = arg[..equals];
             }
-
-            string Value()
-            {
-                if (inlineValue is not null) return inlineValue;
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new CommandLineException($"{arg} needs a value");
-                return args[++i];
-            }
-
-            void NoValue()
+            var option = Options.FirstOrDefault(o => o.Name == arg || o.ShortName == arg)
+                ?? throw new CommandLineException(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");
+            // A second value would silently win over the first; say so instead.
+            if (!seen.Add(option.Name)) throw new CommandLineException($"{option.Name} is given more than once");
+            string value;
+            if (!option.TakesValue)
             {
                 if (inlineValue is not null) throw new CommandLineException($"{arg} takes no value");
+                value = "";
             }
-
-            switch (arg)
-            {
-                case "--help" or "-h":
-                    NoValue();
-                    options.ShowHelp = true;
-                    break;
-                case "--headless":
-                    NoValue();
-                    options.Headless = true;
-                    break;
-                case "--frames":
-                    options.Frames = PositiveInt(arg, Value());
-                    break;
-                case "--screenshot":
-                    options.ScreenshotPath = NonEmpty(arg, Value());
-                    break;
-                case "--data-dir":
-                    options.DataDirectory = NonEmpty(arg, Value());
-                    break;
-                case "--seed":
-                    options.Seed = Int(arg, Value());
-                    break;
-                case "--size":
-                    (options.Width, options.Height) = Size(arg, Value());
-                    break;
-                case "--cloud-dir":
-                    options.CloudDirectory = NonEmpty(arg, Value());
-                    break;
-                case "--level":
-                    options.Level = PositiveInt(arg, Value());
-                    break;
-                case "--showcase":
-                    NoValue();
-                    options.Showcase = true;
-                    break;
-                case "--scene":
-                    options.Scene = NonEmpty(arg, Value());
-                    break;
-                default:
-                    throw new CommandLineException(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");
-            }
+            else if (inlineValue is not null) value = inlineValue;
+            else if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new CommandLineException($"{arg} needs a value");
+            else value = args[++i];
+            option.Apply(options, value);
         }
         if (!options.ShowHelp && options.Headless && options.ScreenshotPath is not null)
             throw new CommandLineException("--screenshot needs a window and cannot be used with --headless");
         return options;
+    }
+
+    /// <summary>A folder that exists or can be made: anything but an existing file.</summary>
+    private static string DirectoryPath(string option, string value)
+    {
+        NonEmpty(option, value);
+        for (var path = Path.GetFullPath(value); path is not null; path = Path.GetDirectoryName(path))
+            if (File.Exists(path))
+                throw new CommandLineException(path == Path.GetFullPath(value) ? $"{option} '{value}' is a file, not a directory" : $"{option} '{value}' lies below the file '{path}'");
+        return value;
     }
 
     private static (int Width, int Height) Size(string option, string value)

@@ -1,7 +1,6 @@
 using Main;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Assets;
-using TripleZoo.Engine.Documents;
 
 namespace TripleZoo.App;
 
@@ -18,11 +17,27 @@ public static class GameStart
                 else if (options.Showcase) Showcase.Open(engine, launch);
                 else StartGame(launch, options);
             }
-            catch (SceneLoadException e)
+            catch (Exception e)
             {
-                engine.Log.Error($"cannot start: {e.Message}");
+                StartFault.Report(e, "start");
             }
         });
+
+    private static async Task OpenLevel(int id)
+    {
+        try
+        {
+            if (!await LevelShortcut.OpenWhenStarted(id)) StartFault.Report(new DamagedFileException("Config/CfgLevel.bytes", $"no level {id}"), "--level");
+        }
+        catch (Exception e)
+        {
+            StartFault.Report(e, "--level");
+        }
+    }
+
+    /// <summary>Instead of the game, the fault screen for a data directory that cannot be written.</summary>
+    public static void ShowUnwritable(GameEngine engine, string dataDirectory, string problem) =>
+        engine.RunOnMain(() => StartFault.ReportUnwritableFolder(dataDirectory, problem));
 
     /// <summary>The boot scene checks and patches the resources, then creates the game root.</summary>
     private static void StartGame(LaunchSettings launch, AppOptions options)
@@ -30,6 +45,7 @@ public static class GameStart
         if (options.CloudDirectory is { } cloud) TripleZoo.Platform.PlatformFolder.Override = Path.GetFullPath(cloud);
         var level = options.Level;
         GameBoot.Start(new FolderAssetSource(launch.BundlesRoot));
-        if (level is { } id) _ = LevelShortcut.OpenWhenStarted(id);
+        if (level is { } id) _ = OpenLevel(id);
+        if (LoginFrameExit.IsAsked) _ = LoginFrameExit.QuitWhenShown();
     }
 }

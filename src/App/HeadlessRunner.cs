@@ -17,7 +17,7 @@ public sealed class HeadlessRunner
         _engineOptions = engineOptions;
     }
 
-    /// <summary>Runs until <paramref name="maxFrames"/> frames (when given) or Ctrl+C / SIGTERM; answers the exit code.</summary>
+    /// <summary>Runs until <paramref name="maxFrames"/> frames (when given) or Ctrl+C / SIGTERM; answers the exit code: 1 when the run failed.</summary>
     public int Run(int? maxFrames, Action<GameEngine> started, Logger log)
     {
         using var engine = new GameEngine(new EngineOptions
@@ -35,28 +35,39 @@ public sealed class HeadlessRunner
         });
         started(engine);
 
-        using var quit = new ManualResetEventSlim();
+        using var stop = new ManualResetEventSlim();
         Action<PosixSignalContext> onSignal = context =>
         {
-            // Stop after the current frame instead of being killed inside one.
+            // The game's own quit runs on the main thread, between frames, and lets queued saves finish.
             context.Cancel = true;
-            quit.Set();
+            stop.Set();
         };
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, onSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, onSignal);
         var due = Stopwatch.GetTimestamp();
         var frames = 0;
-        while ((maxFrames is null || frames < maxFrames) && !engine.Application.IsQuitRequested)
+        var closing = false;
+        // Nobody can read a fault screen here: a failed run ends at once.
+        while ((maxFrames is null || frames < maxFrames) && !engine.Application.IsQuitRequested && !engine.Application.HasFailed)
         {
+            if (stop.IsSet)
+            {
+                // A second signal while the game's quit runs ends the run at once.
+                if (closing) break;
+                closing = true;
+                stop.Reset();
+                engine.RunOnMain(engine.Application.RequestClose);
+                if (engine.Application.IsQuitRequested) break;
+            }
             engine.Tick();
             frames++;
             due += Stopwatch.Frequency / Math.Max(1, engine.Application.TargetFrameRate);
             var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), due);
-            // Waiting on the quit event paces the frames and still wakes at once on a quit signal.
-            if (wait > TimeSpan.Zero ? quit.Wait(wait) : quit.IsSet) break;
+            // Waiting on the stop event paces the frames and still wakes at once on a stop signal.
+            if (wait > TimeSpan.Zero) stop.Wait(wait);
             if (wait < -TimeSpan.FromSeconds(1)) due = Stopwatch.GetTimestamp();
         }
         log.Info($"headless run ended after {frames} frames");
-        return 0;
+        return engine.Application.HasFailed ? 1 : 0;
     }
 }

@@ -2,6 +2,7 @@ using TripleZoo.Engine;
 using TripleZoo.Engine.Assets;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Scene;
+using TripleZoo.Engine.State;
 
 namespace TripleZoo.Assets;
 
@@ -25,7 +26,9 @@ public sealed class AssetPackage : IAssetResolver
     }
 
     /// <summary>The initialised package; null before <see cref="Initialize"/>.</summary>
-    public static AssetPackage? Default { get; private set; }
+    public static AssetPackage? Default { get => DefaultSlot.Value; private set => DefaultSlot.Value = value; }
+
+    private static readonly EngineLocal<AssetPackage?> DefaultSlot = new((AssetPackage?)null);
 
     public PlayMode Mode { get; }
     public IAssetSource Source { get; }
@@ -107,15 +110,15 @@ public sealed class AssetPackage : IAssetResolver
     /// <summary>A downloader of the files of any of the tags that are neither cached nor built in; empty offline.</summary>
     public ResourceDownloaderOperation CreateResourceDownloader(string[] tags, int downloadingMaxNumber, int failedTryAgain) =>
         _host?.CreateDownloader(tags, downloadingMaxNumber, failedTryAgain, UnloadUnusedAssets)
-        ?? new ResourceDownloaderOperation([], _ => Task.FromResult<string?>(null), downloadingMaxNumber, failedTryAgain, null);
+        ?? new ResourceDownloaderOperation([], _ => Task.FromResult<DownloadError?>(null), downloadingMaxNumber, failedTryAgain, null);
 
-    /// <summary>How long one downloaded file may take; host mode only.</summary>
-    public TimeSpan FileTimeout
+    /// <summary>How long the server may stay silent while a file downloads (30 s); host mode only.</summary>
+    public TimeSpan FileIdleTimeout
     {
-        get => _host?.FileTimeout ?? TimeSpan.Zero;
+        get => _host?.FileIdleTimeout ?? TimeSpan.Zero;
         set
         {
-            if (_host is not null) _host.FileTimeout = value;
+            if (_host is not null) _host.FileIdleTimeout = value;
         }
     }
 

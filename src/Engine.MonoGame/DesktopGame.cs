@@ -1,5 +1,8 @@
 using Microsoft.Xna.Framework;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using TripleZoo.Engine.Input;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.MonoGame.Audio;
 using TripleZoo.Engine.MonoGame.Graphics;
@@ -10,14 +13,30 @@ using SystemClock = TripleZoo.Engine.Time.SystemClock;
 namespace TripleZoo.Engine.MonoGame;
 
 /// <summary>
-/// The desktop window hosting one <see cref="GameEngine"/>. Each MonoGame Update is one engine frame; each Draw
+/// The desktop window hosting one <see cref="GameEngine"/>. Each MonoGame Update is one engine frame; a Draw
 /// replays the latest frame's commands into a 9:16 viewport centred in the window, with black bars around it.
 /// </summary>
 /// <remarks>
 /// The engine is created in <see cref="LoadContent"/>, once the graphics device exists, and disposed with the game.
+/// The window's size, place and fullscreen state are kept in the engine's preferences. SIGINT and SIGTERM close
+/// the window as its close button does, after the frame that is running.
+/// A frame is drawn only when it would show something new: other draw commands than the last drawn frame, a moved
+/// or pressed mouse, a resized or re-activated window. After <see cref="IdleAfterFrames"/> frames without mouse
+/// changes or motion (a picture changing in two frames running) the loop slows to <see cref="IdleFrameRate"/>; game
+/// time follows the clock, so it runs as before, only in larger steps.
+/// Frames go straight to the back buffer; only a screenshot run draws off-screen, so the saved pixels are the shown ones.
 /// </remarks>
 public sealed class DesktopGame : Game
 {
+    /// <summary>
+    /// Frames without motion or mouse changes before the loop slows down: three seconds at 60 frames a second, so
+    /// the short waits of a start or of a screen change are not stretched to the slow rate's steps.
+    /// </summary>
+    public const int IdleAfterFrames = 180;
+
+    /// <summary>Frames per second while still; the first change brings the game's own rate back.</summary>
+    public const int IdleFrameRate = 20;
+
     private readonly DesktopGameOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Logger _log;
@@ -28,6 +47,18 @@ public sealed class DesktopGame : Game
     private GameEngine? _engine;
     private Rectangle _viewport;
     private bool _resizing;
+    private WindowPlacement? _placement;
+    private CursorShape _cursor = CursorShape.Arrow;
+    private int _closeRequested;
+    private readonly List<PosixSignalRegistration> _signals = new();
+    private int _ticks;
+    private int _stillFrames;
+    private bool _mustDraw = true;
+    private bool _changedBefore;
+    private bool _finishAfterDraw;
+    private MouseState _lastMouse;
+    private bool _screenshotFailed;
+    private bool _finishing;
 
     public DesktopGame(DesktopGameOptions options)
     {
@@ -53,19 +84,32 @@ public sealed class DesktopGame : Game
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
-    /// <summary>0 normally; 1 when the screenshot could not be saved.</summary>
-    public int ExitCode { get; private set; }
+    /// <summary>GPU draw calls of the last drawn frame, the screenshot's copy not counted.</summary>
+    public long LastFrameDrawCalls { get; private set; }
+
+    /// <summary>0 normally; 1 when the screenshot could not be saved or the run failed.</summary>
+    public int ExitCode => _screenshotFailed || _engine?.Application.HasFailed == true ? 1 : 0;
 
     protected override void Initialize()
     {
         Window.ClientSizeChanged += OnClientSizeChanged;
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+            _signals.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                // Not killed inside a frame: the next Update closes the window.
+                context.Cancel = true;
+                Interlocked.Exchange(ref _closeRequested, 1);
+            }));
         base.Initialize();
     }
+
+    /// <summary>Closes the window as its close button does: the game loop ends after this frame.</summary>
+    public void RequestClose() => Exit();
 
     protected override void LoadContent()
     {
         _batch = new SpriteBatch(GraphicsDevice);
-        _frame = new FrameTarget(GraphicsDevice);
+        if (_options.ScreenshotPath is not null) _frame = new FrameTarget(GraphicsDevice);
         _renderer = new MonoGameRenderer(GraphicsDevice, _options.FontFiles, _log);
         _input = new MonoGameInput(Window, () => _viewport);
         _engine = new GameEngine(new EngineOptions
@@ -80,6 +124,13 @@ public sealed class DesktopGame : Game
             Log = _log,
             DataDirectory = _options.DataDirectory,
         });
+        if (_options.KeepWindowPlacement)
+        {
+            _placement = new WindowPlacement(_engine.Preferences);
+            _placement.Restore(Window, _graphics, _options.Width, _options.Height);
+            _engine.Display.IsFullscreen = _graphics.IsFullScreen;
+        }
+        _engine.Display.Changed += ApplyDisplayMode;
         UpdateViewport();
         _options.Started?.Invoke(_engine);
     }
@@ -88,23 +139,55 @@ public sealed class DesktopGame : Game
     {
         UpdateViewport();
         if (_engine is null) return;
-        FollowFrameRate(_engine.Application.TargetFrameRate);
+        if (Interlocked.Exchange(ref _closeRequested, 0) == 1)
+        {
+            _log.Info("close signal received");
+            RequestClose();
+            return;
+        }
         FollowTitle(_engine.Application.Title);
+        if (_finishAfterDraw)
+        {
+            // The backend skipped the last frame's draw (a hidden window): end without it.
+            Finish();
+            return;
+        }
         _engine.Tick();
+        ShowCursor(_engine.Cursor);
         base.Update(gameTime);
-        if (_engine.Application.IsQuitRequested) Finish();
+        _ticks++;
+        if (_engine.Application.IsQuitRequested || _options.MaxFrames is { } max && _ticks >= max)
+        {
+            // The last frame is always drawn: a screenshot saves it, and a quit shows what led to it.
+            _finishAfterDraw = true;
+            _mustDraw = true;
+        }
+        var woken = MouseChanged() || _mustDraw;
+        var changed = _renderer!.HasChanged;
+        // A picture that changes frame after frame is moving and gets the full rate; a single change (a sprite
+        // switching its frame now and then) is drawn without leaving the idle rate.
+        var moving = changed && _changedBefore;
+        _changedBefore = changed;
+        _stillFrames = woken || moving ? 0 : _stillFrames + 1;
+        FollowFrameRate(_stillFrames >= IdleAfterFrames ? Math.Min(IdleFrameRate, Rate(_engine)) : Rate(_engine));
+        if (!woken && !changed) SuppressDraw();
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        if (_batch is null || _frame is null || _renderer is null) return;
+        if (_batch is null || _renderer is null) return;
+        _mustDraw = false;
         var size = BackBufferSize();
-        _frame.Begin(size.X, size.Y);
-        _renderer.Draw(_batch, _viewport);
-        _frame.Present(_batch);
+        if (_frame is not null) _frame.Begin(size.X, size.Y);
+        else GraphicsDevice.SetRenderTarget(null);
+        var filled = _viewport.Width == size.X && _viewport.Height == size.Y;
+        GraphicsDevice.Clear(filled ? _renderer.Background : Microsoft.Xna.Framework.Color.Black);
+        _renderer.Draw(_batch, _viewport, fillBackground: !filled);
+        LastFrameDrawCalls = GraphicsDevice.Metrics.DrawCount;
+        _frame?.Present(_batch);
         base.Draw(gameTime);
         FramesDrawn++;
-        if (_options.MaxFrames is { } max && FramesDrawn >= max) Finish();
+        if (_finishAfterDraw) Finish();
     }
 
     protected override void Dispose(bool disposing)
@@ -112,6 +195,8 @@ public sealed class DesktopGame : Game
         if (disposing)
         {
             Window.ClientSizeChanged -= OnClientSizeChanged;
+            foreach (var signal in _signals) signal.Dispose();
+            if (_engine is not null) _engine.Display.Changed -= ApplyDisplayMode;
             _engine?.Dispose();
             _input?.Dispose();
             _renderer?.Dispose();
@@ -127,8 +212,27 @@ public sealed class DesktopGame : Game
         if (title.Length > 0 && Window.Title != title) Window.Title = title;
     }
 
+    /// <summary>
+    /// Closing the window does not end the loop at once: the game's quit runs (it lets queued saves finish) and the
+    /// loop ends in the frame after it has asked to quit.
+    /// </summary>
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (!_finishing && _engine is { } engine && !engine.Application.IsQuitRequested)
+        {
+            args.Cancel = true;
+            engine.RunOnMain(engine.Application.RequestClose);
+            return;
+        }
+        // Kept while the preferences can still be written (the engine's disposal flushes them).
+        _placement?.Remember(Window, _graphics.IsFullScreen);
+        base.OnExiting(sender, args);
+    }
+
     private void Finish()
     {
+        _log.Info($"frames: {_ticks} run, {FramesDrawn} drawn, the last in {LastFrameDrawCalls} draw calls");
+        _finishing = true;
         if (_options.ScreenshotPath is { } path && _frame is not null)
         {
             try
@@ -139,18 +243,61 @@ public sealed class DesktopGame : Game
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
             {
                 _log.Error($"screenshot {path}: {e.Message}");
-                ExitCode = 1;
+                _screenshotFailed = true;
             }
         }
         Exit();
     }
 
+    // A game asking for an unlimited rate still gets the idle rate while still.
+    private static int Rate(GameEngine engine) => engine.Application.TargetFrameRate > 0 ? engine.Application.TargetFrameRate : int.MaxValue;
+
     /// <summary>The game may change its frame rate while it runs.</summary>
     private void FollowFrameRate(int framesPerSecond)
     {
-        IsFixedTimeStep = framesPerSecond > 0;
+        IsFixedTimeStep = framesPerSecond is > 0 and < int.MaxValue;
         if (IsFixedTimeStep && TargetElapsedTime.Ticks != TimeSpan.TicksPerSecond / framesPerSecond)
             TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / framesPerSecond);
+    }
+
+    private void ApplyDisplayMode()
+    {
+        if (_engine is null || _graphics.IsFullScreen == _engine.Display.IsFullscreen) return;
+        // The windowed size and place come back when fullscreen ends.
+        if (!_graphics.IsFullScreen) _placement?.Remember(Window, false);
+        _resizing = true;
+        try
+        {
+            WindowPlacement.SetFullscreen(_graphics, _engine.Display.IsFullscreen, _placement, Window);
+        }
+        finally
+        {
+            _resizing = false;
+        }
+        UpdateViewport();
+        _mustDraw = true;
+    }
+
+    private void ShowCursor(CursorShape shape)
+    {
+        if (shape == _cursor) return;
+        _cursor = shape;
+        Mouse.SetCursor(shape == CursorShape.Hand ? MouseCursor.Hand : MouseCursor.Arrow);
+    }
+
+    private bool MouseChanged()
+    {
+        var mouse = Mouse.GetState(Window);
+        var changed = mouse != _lastMouse;
+        _lastMouse = mouse;
+        return changed;
+    }
+
+    // The window's contents may have been lost while it was covered or minimised.
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        _mustDraw = true;
+        base.OnActivated(sender, args);
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -171,6 +318,7 @@ public sealed class DesktopGame : Game
             _resizing = false;
         }
         UpdateViewport();
+        _mustDraw = true;
     }
 
     private void UpdateViewport()

@@ -12,6 +12,9 @@ public sealed class DesktopGameOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
+    /// <summary>Start with the size, place and fullscreen state the window had when it last closed.</summary>
+    public bool KeepWindowPlacement { get; init; } = true;
+
     /// <summary>Frames (engine ticks) per second; zero or less runs a variable step as fast as vsync allows.</summary>
     public int TargetFrameRate { get; init; } = 60;
 

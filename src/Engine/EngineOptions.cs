@@ -16,6 +16,9 @@ public sealed class EngineOptions
     public IAudioOutput? Audio { get; init; }
     public IClock? Clock { get; init; }
 
+    /// <summary>The local date and time; the machine's when null.</summary>
+    public IWallClock? WallClock { get; init; }
+
     /// <summary>The resource root ("assets/Bundles"): documents and the assets they name.</summary>
     public IAssetResolver? Assets { get; init; }
 

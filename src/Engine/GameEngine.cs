@@ -7,6 +7,7 @@ using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Net;
 using TripleZoo.Engine.Platform;
 using TripleZoo.Engine.Scene;
+using TripleZoo.Engine.State;
 using TripleZoo.Engine.Storage;
 using TripleZoo.Engine.Threading;
 using TripleZoo.Engine.Time;
@@ -21,7 +22,8 @@ namespace TripleZoo.Engine;
 /// <remarks>
 /// One <see cref="Tick"/> is one frame, on the main thread (the thread that created the engine):
 /// <list type="number">
-/// <item>time advances; input is read and routed (screen layers, then colliders);</item>
+/// <item>time advances; input is read and routed (screen layers, then colliders; keys to the layers, the
+/// fullscreen keys to <see cref="Display"/>);</item>
 /// <item>components enabled since the last frame get <c>OnStart</c>; then every <see cref="IUpdatable"/> updates;</item>
 /// <item>the scheduler step: tweens advance, due waits complete, routines step, posted continuations run;</item>
 /// <item>every <see cref="ILateUpdatable"/> runs; audio sources advance;</item>
@@ -54,6 +56,7 @@ public sealed class GameEngine : IDisposable
         Input = options.Input ?? new ScriptedInput();
         AudioOutput = options.Audio ?? new SilentAudioOutput();
         _clock = options.Clock ?? new FixedStepClock();
+        WallClock = options.WallClock ?? SystemWallClock.Instance;
         Assets = options.Assets ?? new NoAssets();
         BuiltInResources = options.BuiltInResources ?? new NoAssets();
         Log = options.Log ?? new Logger([new ConsoleSink()]);
@@ -88,12 +91,23 @@ public sealed class GameEngine : IDisposable
     public IRenderer Renderer { get; }
     public IInputSource Input { get; }
     public IAudioOutput AudioOutput { get; }
+    /// <summary>The local date and time of day; the only source of it for game and platform code.</summary>
+    public IWallClock WallClock { get; }
     /// <summary>Where documents and their assets come from; an asset package system replaces it when it starts.</summary>
     public IAssetResolver Assets { get; set; }
     public IAssetResolver BuiltInResources { get; }
     public Logger Log { get; }
     public ApplicationState Application { get; }
     public DrawList DrawList { get; } = new();
+
+    /// <summary>Fullscreen or windowed; F11 and Alt+Enter toggle it.</summary>
+    public DisplayMode Display { get; } = new();
+
+    /// <summary>How the pointer should look after the latest frame; the window backend shows it.</summary>
+    public CursorShape Cursor => _pointer.Cursor;
+
+    /// <summary>The class-wide stores of the layers above the core, kept with this engine.</summary>
+    public EngineSlots Slots { get; } = new();
 
     public string DataDirectory
     {
@@ -129,6 +143,7 @@ public sealed class GameEngine : IDisposable
             _clock.BeginFrame();
             Time.BeginFrame(_clock.Now);
             _pointer.Process(Input.ReadPointer(), Input.ReadTypedText(), ScreenLayers, Colliders, Screen);
+            RouteKeys(Input.ReadKeys());
             RunStarts();
             RunUpdates();
             Tweens.Step(Time.DeltaTime, _onTweenError);
@@ -207,6 +222,31 @@ public sealed class GameEngine : IDisposable
         if (c.IsDestroyed || c.IsDestroyPending) return;
         c.IsDestroyPending = true;
         _destroyQueue.Add(c);
+    }
+
+    private void RouteKeys(IReadOnlyList<KeyPress> keys)
+    {
+        foreach (var key in keys)
+        {
+            if (key.IsFullscreenToggle)
+            {
+                Display.ToggleFullscreen();
+                continue;
+            }
+            var sorted = ScreenLayers.Sorted;
+            for (var i = sorted.Length - 1; i >= 0; i--)
+            {
+                try
+                {
+                    if (sorted[i].HandleKey(key)) break;
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"key {key.Key} in screen layer {sorted[i]}");
+                    break;
+                }
+            }
+        }
     }
 
     private void RunStarts()

@@ -1,4 +1,5 @@
 using TripleZoo.Engine;
+using TripleZoo.Engine.State;
 
 namespace TripleZoo.Platform;
 
@@ -12,7 +13,8 @@ public static class PlatformFolder
     public const string DefaultName = "platform";
 
     /// <summary>A shared folder for every data directory (the command line's cloud folder); null for the default.</summary>
-    public static string? Override { get; set; }
+    public static string? Override { get => OverrideSlot.Value; set => OverrideSlot.Value = value; }
+    private static readonly EngineLocal<string?> OverrideSlot = new(() => null);
 
     /// <summary>The folder in use: <see cref="Override"/>, else "platform" below the engine's data directory. Absolute.</summary>
     public static string Root => Path.GetFullPath(Override ?? Path.Combine(GameEngine.Current.DataDirectory, DefaultName));

@@ -3,6 +3,7 @@ using TripleZoo.Engine;
 using TripleZoo.Engine.Audio;
 using TripleZoo.Engine.Graphics;
 using TripleZoo.Engine.Scene;
+using TripleZoo.Engine.State;
 
 namespace TripleZoo.UI;
 
@@ -19,7 +20,7 @@ public sealed class GRoot : GComponent
     /// <summary>Above other screen layers, so the UI is the first to be asked about a press.</summary>
     public const int LayerOrder = 100;
 
-    private static GRoot? _inst;
+    private static readonly EngineLocal<GRoot?> Inst = new((GRoot?)null);
 
     private readonly GameEngine _engine;
     private readonly RootLayer _layer;
@@ -50,9 +51,9 @@ public sealed class GRoot : GComponent
     {
         get
         {
-            var engine = GameEngine.Current;
-            if (_inst is null || _inst._engine != engine) _inst = new GRoot(engine);
-            return _inst;
+            var root = Inst.Value;
+            if (root is null) Inst.Value = root = new GRoot(GameEngine.Current);
+            return root;
         }
     }
 
@@ -66,6 +67,15 @@ public sealed class GRoot : GComponent
 
     /// <summary>True while any showing window is modal; the world should then ignore taps.</summary>
     public bool IsModalShowing => TopModalIndex() >= 0;
+
+    /// <summary>Key presses that no layer above the UI took; the event's data is the <see cref="Engine.Input.KeyPress"/>.</summary>
+    public EventListener onKeyDown { get; } = new();
+
+    /// <summary>The button under the pointer, or null.</summary>
+    public Widgets.GButton? hoveredButton => _layer.HoveredButton;
+
+    /// <summary>The button held down with the pointer on it, or null.</summary>
+    public Widgets.GButton? pressedButton => _layer.PressedButton;
 
     /// <summary>The text input that receives typed text, if any.</summary>
     public GObject? focus { get; internal set; }
@@ -138,6 +148,13 @@ public sealed class GRoot : GComponent
         var context = new DrawContext(list, renderer, contentScaleFactor);
         Draw(context, Vector2.Zero, 1f, false);
         list.AddClip(default);
+    }
+
+    internal bool RaiseKey(Engine.Input.KeyPress key)
+    {
+        if (onKeyDown.isEmpty) return false;
+        onKeyDown.Call(new EventContext(this, key, default));
+        return true;
     }
 
     internal Vector2 ScreenToRoot(Vector2 screenPoint) => screenPoint / contentScaleFactor;

@@ -15,6 +15,25 @@ internal sealed class PointerDispatcher
     private IDragHandler? _drag;
     private Vector2 _pressPoint;
     private bool _clickCancelled;
+    private bool _pressOver;
+
+    /// <summary>The button under the pointer, when no press is held elsewhere.</summary>
+    public GButton? Hovered { get; private set; }
+
+    /// <summary>The button held down with the pointer still on it.</summary>
+    public GButton? Pressed => _pressOver && !_clickCancelled ? ButtonOf(_pressed) : null;
+
+    /// <summary>
+    /// Asked every frame with the pointer's place: a hand over what takes a click (a button, or anything with a click
+    /// listener on its way up), an arrow over the rest of what the UI draws, null where it draws nothing.
+    /// </summary>
+    public Engine.Input.CursorShape? CursorAt(Vector2 point)
+    {
+        var target = HitAt(point);
+        Hovered = target is null ? null : ButtonOf(target);
+        if (target is null) return null;
+        return IsClickable(target) ? Engine.Input.CursorShape.Hand : Engine.Input.CursorShape.Arrow;
+    }
 
     public PointerDispatcher(GRoot root)
     {
@@ -41,6 +60,7 @@ internal sealed class PointerDispatcher
             return false;
         }
         _pressed = target;
+        _pressOver = true;
         _pressPoint = point;
         _clickCancelled = false;
         _drag = null;
@@ -59,6 +79,8 @@ internal sealed class PointerDispatcher
     private bool Move(Vector2 point)
     {
         if (_pressed is null) return false;
+        var over = HitAt(point);
+        _pressOver = over is not null && SameClickTarget(_pressed, over);
         if (_drag is not null && _drag.OnDrag(point, _pressPoint)) _clickCancelled = true;
         return true;
     }
@@ -109,7 +131,15 @@ internal sealed class PointerDispatcher
         return button is not null && button == ButtonOf(released);
     }
 
-    private static GButton? ButtonOf(GObject o)
+    private static bool IsClickable(GObject target)
+    {
+        if (target is GRoot) return false;
+        for (GObject? o = target; o is not null and not GRoot; o = o.parent)
+            if (o is GButton || !o.onClick.isEmpty) return true;
+        return false;
+    }
+
+    private static GButton? ButtonOf(GObject? o)
     {
         for (GObject? p = o; p is not null; p = p.parent)
             if (p is GButton b) return b;

@@ -25,5 +25,17 @@ internal sealed class RootLayer : IScreenLayer
     public bool HandleText(string typed) =>
         _root.focus is Widgets.GTextInput input && input.onStage && input.Type(typed);
 
+    public CursorShape? CursorAt(System.Numerics.Vector2 position) => _pointer.CursorAt(position);
+
+    /// <summary>Keys go to the root's listeners; while a text field has the focus only Esc does, as letters are typing.</summary>
+    public bool HandleKey(KeyPress key)
+    {
+        if (_root.focus is Widgets.GTextInput { onStage: true } && key.Key != Key.Escape) return true;
+        return _root.RaiseKey(key);
+    }
+
+    internal Widgets.GButton? HoveredButton => _pointer.Hovered;
+    internal Widgets.GButton? PressedButton => _pointer.Pressed;
+
     public override string ToString() => "UI root";
 }

@@ -6,6 +6,7 @@ using TripleZoo.AssetServer;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Assets;
 using TripleZoo.Engine.Logging;
+using TripleZoo.Testing;
 
 namespace TripleZoo.Assets.Tests;
 
@@ -47,7 +48,7 @@ public sealed class AssetServerTests : IAsyncLifetime
     [Fact]
     public void HostModeDownloadsOnlyWhatChangedOrIsMissingAndLaterLoadsPreferTheCache()
     {
-        using var engine = new GameEngine(new EngineOptions { DataDirectory = Path.Combine(_work, "data"), Log = new Logger([new MemorySink()]) });
+        using var engine = new TestEngineHost(dataDirectory: Path.Combine(_work, "data"));
         var cacheRoot = Path.Combine(_work, "data", "cache");
         AssetPackage.InitializeAsync(new HostPlayModeParameters { BuiltIn = new FolderAssetSource(Shipped), DefaultHostServer = _url + "/PC", CacheRoot = cacheRoot });
         var package = AssetPackage.Default!;
@@ -62,8 +63,8 @@ public sealed class AssetServerTests : IAsyncLifetime
         Assert.Equal("table b, changed".Length + "new dog".Length, downloader.TotalDownloadBytes);
         var progress = new List<(int, int)>();
         downloader.OnDownloadProgressCallback = (total, current, _, _) => progress.Add((total, current));
-        engine.RunOnMain(downloader.BeginDownload);
-        StepUntil(engine, () => downloader.IsDone);
+        engine.Engine.RunOnMain(downloader.BeginDownload);
+        engine.StepUntil(() => downloader.IsDone, realSeconds: 30);
 
         Assert.Equal(OperationStatus.Succeed, downloader.Status);
         Assert.Equal([(2, 1), (2, 2)], progress);
@@ -96,19 +97,12 @@ public sealed class AssetServerTests : IAsyncLifetime
 
     private static string Read(AssetPackage package, string name) => Encoding.UTF8.GetString(package.Source.Read(name)!);
 
-    private static T Run<T>(GameEngine engine, Func<T> start) where T : AssetOperation
+    private static T Run<T>(TestEngineHost engine, Func<T> start) where T : AssetOperation
     {
         T? operation = null;
-        engine.RunOnMain(() => operation = start());
-        StepUntil(engine, () => operation!.IsDone);
+        engine.Engine.RunOnMain(() => operation = start());
+        engine.StepUntil(() => operation!.IsDone, realSeconds: 30);
         return operation!;
-    }
-
-    private static void StepUntil(GameEngine engine, Func<bool> condition)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && watch.Elapsed.TotalSeconds < 30) engine.Tick();
-        Assert.True(condition(), "not reached within 30 s");
     }
 
     private static void Write(string root, string name, string text)

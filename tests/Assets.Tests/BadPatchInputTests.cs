@@ -2,6 +2,7 @@ using System.Text;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Headless;
 using TripleZoo.Engine.Logging;
+using TripleZoo.Testing;
 
 namespace TripleZoo.Assets.Tests;
 
@@ -11,12 +12,12 @@ public sealed class BadPatchInputTests : IDisposable
     private static readonly byte[] Table = Encoding.UTF8.GetBytes("new table contents");
     private readonly string _work = Path.Combine(Path.GetTempPath(), "triplezoo-bad-" + Guid.NewGuid().ToString("N"));
     private readonly ScriptedServer _server = new();
-    private readonly GameEngine _engine;
+    private readonly TestEngineHost _host;
     private readonly AssetPackage _package;
 
     public BadPatchInputTests()
     {
-        _engine = new GameEngine(new EngineOptions { DataDirectory = Path.Combine(_work, "data"), Log = new Logger([new MemorySink()]) });
+        _host = new TestEngineHost(dataDirectory: Path.Combine(_work, "data"));
         var started = AssetPackage.InitializeAsync(new HostPlayModeParameters
         {
             BuiltIn = new MemoryAssetSource().Add("Config/T.bytes", "old"),
@@ -31,7 +32,7 @@ public sealed class BadPatchInputTests : IDisposable
 
     public void Dispose()
     {
-        _engine.Dispose();
+        _host.Dispose();
         _server.Dispose();
         if (Directory.Exists(_work)) Directory.Delete(_work, recursive: true);
     }
@@ -95,16 +96,66 @@ public sealed class BadPatchInputTests : IDisposable
 
     public static TheoryData<string, Answer> BadDownloads => new()
     {
-        { "a wrong byte", new Answer(200, Encoding.UTF8.GetBytes("new table contentX")) },
-        { "a short body", new Answer(200, Encoding.UTF8.GetBytes("new table")) },
-        { "a longer body", new Answer(200, Encoding.UTF8.GetBytes("new table contents and more")) },
-        { "a cut download", new Answer(200, Table, CutAfter: 5) },
-        { "a server error", new Answer(503, Table) },
+        { "hash does not match", new Answer(200, Encoding.UTF8.GetBytes("new table contentX")) },
+        { "size 9 instead of 18", new Answer(200, Encoding.UTF8.GetBytes("new table")) },
+        { "response larger than 18 bytes", new Answer(200, Encoding.UTF8.GetBytes("new table contents and more")) },
+        { "response larger than 18 bytes", new Answer(200, Table, Endless: true) },
+        { "connection cut", new Answer(200, Table, CutAfter: 5) },
+        { "HTTP 503", new Answer(503, Table) },
+        { "HTTP 404", new Answer(404, Table) },
     };
 
     [Theory]
     [MemberData(nameof(BadDownloads))]
     public void AFileThatDoesNotArriveIntactIsRetriedThenReportedAndNeverStored(string why, Answer answer)
+    {
+        Assert.Equal(4, DownloadFails(answer));
+        // Every try is logged with the reason it failed.
+        var tries = _host.Logs.MessagesAt(LogLevel.Warning).Where(m => m.StartsWith("download of \"Config/T.bytes\" failed", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(4, tries.Length);
+        Assert.All(tries, m => Assert.Contains(why, m));
+    }
+
+    public static TheoryData<string, Answer> SilentServers => new()
+    {
+        { "never answers", new Answer(200, Table, Hang: true) },
+        { "falls silent inside the body", new Answer(200, Table, StallAfter: 5) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SilentServers))]
+    public void AServerThatFallsSilentFailsTheFileAfterOneIdleTimeOutWithoutFurtherTries(string why, Answer answer)
+    {
+        _package.FileIdleTimeout = TimeSpan.FromMilliseconds(300);
+
+        Assert.True(DownloadFails(answer) == 1, why);
+        var failed = Assert.Single(_host.Logs.MessagesAt(LogLevel.Warning), m => m.StartsWith("download of \"Config/T.bytes\" failed", StringComparison.Ordinal));
+        Assert.Contains("(try 1 of 4): timeout", failed);
+    }
+
+    [Fact]
+    public void TheIdleTimeOutOfAFileIsThirtySeconds() => Assert.Equal(TimeSpan.FromSeconds(30), _package.FileIdleTimeout);
+
+    [Fact]
+    public void AnEndlessBodyIsCutOffAtTheSizeTheManifestClaims()
+    {
+        // A claim of 4 MiB, far more than one read, and a body that never ends: cut off once past the claim.
+        const long claimed = 4L * 1024 * 1024;
+        _server.On("/PC/manifest_1.json", Manifest(1, "Config/T.bytes", claimed, FileHash.Of(Table)));
+        Assert.Equal(OperationStatus.Succeed, Run(() => _package.UpdateManifestAsync(1, TimeSpan.FromSeconds(10))).Status);
+        var file = _package.HostSource!.Manifest!.Files[0];
+        _server.On("/PC/" + PatchLayout.FilePath(file), new Answer(200, new byte[64 * 1024], Endless: true));
+        var downloader = _package.CreateResourceDownloader(["buildin"], 10, 0);
+        _host.Engine.RunOnMain(downloader.BeginDownload);
+        StepUntil(() => downloader.IsDone);
+
+        Assert.Equal(OperationStatus.Failed, downloader.Status);
+        Assert.Contains($"response larger than {claimed} bytes", downloader.Error);
+        Assert.Empty(Directory.EnumerateFiles(CacheRoot, "*", SearchOption.AllDirectories));
+    }
+
+    /// <summary>Downloads the one patched file from a server answering so; answers how many tries were made.</summary>
+    private int DownloadFails(Answer answer)
     {
         var file = UpdateTo(1, ("Config/T.bytes", Table));
         var progressCalls = 0;
@@ -113,15 +164,16 @@ public sealed class BadPatchInputTests : IDisposable
         var errors = new List<string>();
         downloader.OnDownloadErrorCallback = (name, _) => errors.Add(name);
         downloader.OnDownloadProgressCallback = (_, _, _, _) => progressCalls++;
-        _engine.RunOnMain(downloader.BeginDownload);
+        _host.Engine.RunOnMain(downloader.BeginDownload);
         StepUntil(() => downloader.IsDone);
 
-        Assert.True(downloader.Status == OperationStatus.Failed, why);
+        Assert.Equal(OperationStatus.Failed, downloader.Status);
         Assert.Equal(["Config/T.bytes"], errors);
         Assert.Equal(0, progressCalls);
         Assert.False(File.Exists(Path.Combine(CacheRoot, "files", "Config", "T.bytes")));
         Assert.Empty(Directory.EnumerateFiles(CacheRoot, "*.part", SearchOption.AllDirectories));
         Assert.Equal("old", Encoding.UTF8.GetString(_package.Source.Read("Config/T.bytes")!));
+        return _host.Logs.MessagesAt(LogLevel.Warning).Count(m => m.StartsWith("download of \"Config/T.bytes\" failed", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -143,6 +195,10 @@ public sealed class BadPatchInputTests : IDisposable
         return _package.HostSource!.Manifest!.Files[0];
     }
 
+    private static string Manifest(int version, string name, long size, string hash) =>
+        new PatchManifest(0, []).ToJson().Replace("\"version\": 0", $"\"version\": {version}").Replace("\"files\": []",
+            $"\"files\": [{{ \"name\": \"{name}\", \"size\": {size}, \"hash\": \"{hash}\", \"tags\": [\"buildin\"] }}]");
+
     private static string Manifest(int version, params (string Name, byte[] Bytes)[] files) =>
         new PatchManifest(0, []).ToJson().Replace("\"version\": 0", $"\"version\": {version}").Replace("\"files\": []",
             "\"files\": [" + string.Join(",", files.Select(f =>
@@ -151,15 +207,10 @@ public sealed class BadPatchInputTests : IDisposable
     private T Run<T>(Func<T> start) where T : AssetOperation
     {
         T? operation = null;
-        _engine.RunOnMain(() => operation = start());
+        _host.Engine.RunOnMain(() => operation = start());
         StepUntil(() => operation!.IsDone);
         return operation!;
     }
 
-    private void StepUntil(Func<bool> condition)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && watch.Elapsed.TotalSeconds < 30) _engine.Tick();
-        Assert.True(condition(), "not reached within 30 s");
-    }
+    private void StepUntil(Func<bool> condition) => _host.StepUntil(condition, realSeconds: 30);
 }

@@ -76,7 +76,21 @@ internal sealed class ScriptedServer : IDisposable
                 return;
             }
             response.StatusCode = answer.Status;
+            if (answer.Endless)
+            {
+                response.SendChunked = true;
+                while (!_released.Task.IsCompleted) await response.OutputStream.WriteAsync(answer.Body);
+                return;
+            }
             response.ContentLength64 = answer.Body.Length;
+            if (answer.StallAfter is { } stall)
+            {
+                await response.OutputStream.WriteAsync(answer.Body.AsMemory(0, stall));
+                await response.OutputStream.FlushAsync();
+                await _released.Task;
+                response.Abort();
+                return;
+            }
             var sent = answer.CutAfter ?? answer.Body.Length;
             await response.OutputStream.WriteAsync(answer.Body.AsMemory(0, sent));
             if (answer.CutAfter is not null) response.Abort();

@@ -3,38 +3,29 @@ using TripleZoo.Engine;
 using TripleZoo.Engine.Assets;
 using TripleZoo.Engine.Headless;
 using TripleZoo.Engine.Time;
+using TripleZoo.Testing;
 
 namespace TripleZoo.Engine.Tests;
 
 /// <summary>
-/// A headless engine on a fixed clock of 64 frames a second (a step that binary floats hold exactly, so frame
-/// counts in tests are exact), with in-memory assets and scripted input.
+/// The shared test engine with in-memory assets, and taps at world points.
 /// </summary>
 internal sealed class TestEngine : IDisposable
 {
     public TestEngine(MemoryAssetSource? assets = null, int seed = 1)
     {
         Files = assets ?? new MemoryAssetSource();
-        Engine = new GameEngine(new EngineOptions
-        {
-            Renderer = Renderer,
-            Input = Input,
-            Clock = Clock,
-            Assets = new SourceAssetResolver(Files),
-            Seed = seed,
-        });
+        Host = new TestEngineHost(assets: new SourceAssetResolver(Files), seed: seed);
     }
 
     public MemoryAssetSource Files { get; }
-    public RecordingRenderer Renderer { get; } = new();
-    public ScriptedInput Input { get; } = new();
-    public FixedStepClock Clock { get; } = new(1.0 / 64.0);
-    public GameEngine Engine { get; }
+    public TestEngineHost Host { get; }
+    public RecordingRenderer Renderer => Host.Renderer;
+    public ScriptedInput Input => Host.Input;
+    public FixedStepClock Clock => Host.Clock;
+    public GameEngine Engine => Host.Engine;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Engine.Tick();
-    }
+    public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Taps a world point through the main camera, as a mouse does: press in one frame, release in the next.</summary>
     public void TapWorld(Vector2 world)
@@ -44,5 +35,5 @@ internal sealed class TestEngine : IDisposable
         Step(2);
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => Host.Dispose();
 }

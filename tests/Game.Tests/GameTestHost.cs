@@ -6,12 +6,13 @@ using TripleZoo.Engine.Headless;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Platform;
 using TripleZoo.Engine.Time;
+using TripleZoo.Testing;
 
 namespace TripleZoo.Game.Tests;
 
 /// <summary>
-/// A headless engine over the game's real resource folder (copied next to the tests) or over in-memory files,
-/// on a fixed clock of 64 frames a second, with the asset package system started offline.
+/// The shared test engine over the game's real resource folder (copied next to the tests) or over in-memory files,
+/// with the asset package system started offline. A new host is a clean game: all class-wide state lives in its engine.
 /// </summary>
 internal sealed class GameTestHost : IDisposable
 {
@@ -20,63 +21,38 @@ internal sealed class GameTestHost : IDisposable
 
     /// <param name="startPackage">False leaves starting the package system to the boot scene.</param>
     /// <param name="openUrl">The system browser as the application sees it; by default it opens nothing.</param>
+    /// <param name="cloudDirectory">A platform folder shared with other hosts (other devices of one player).</param>
+    /// <param name="resourcesRoot">The built-in resource folder; the real one by default.</param>
     public GameTestHost(IAssetSource? source = null, SystemLanguage language = SystemLanguage.ChineseSimplified, string? dataDirectory = null,
-        bool startPackage = true, Func<Uri, bool>? openUrl = null)
+        bool startPackage = true, Func<Uri, bool>? openUrl = null, string? cloudDirectory = null, string? resourcesRoot = null)
     {
         Source = source ?? new FolderAssetSource(BundlesRoot);
-        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "triplezoo-test-" + Guid.NewGuid().ToString("N"));
-        _ownsDataDirectory = dataDirectory is null;
-        Engine = new GameEngine(new EngineOptions
-        {
-            Renderer = Renderer,
-            Input = Input,
-            Clock = Clock,
-            Log = new Logger([Logs]),
-            Seed = 1,
-            DataDirectory = DataDirectory,
-            Application = new ApplicationState(DesktopPlatform.Linux, language, openUrl ?? (_ => false)),
-            BuiltInResources = new SourceAssetResolver(new FolderAssetSource(ResourcesRoot)),
-        });
+        Host = new TestEngineHost(
+            builtInResources: new SourceAssetResolver(new FolderAssetSource(resourcesRoot ?? ResourcesRoot)),
+            application: new ApplicationState(DesktopPlatform.Linux, language, openUrl ?? (_ => false)),
+            dataDirectory: dataDirectory);
+        if (cloudDirectory is not null) TripleZoo.Platform.PlatformFolder.Override = cloudDirectory;
         if (startPackage) _package = AssetPackage.Initialize(PlayMode.OfflinePlayMode, Source);
-        ConfigManager.ClearTables();
-        SdkManager.Reset();
-        TripleZoo.Platform.Ads.Pangle.Reset();
-        // The toolkit's packages and settings are class-wide: every test starts without them.
-        TripleZoo.UI.Packages.UIPackage.RemoveAllPackages();
-        TripleZoo.UI.UIConfig.Reset();
-        UIPackageHelper.ClearCache();
-        BootScene.ResetClassState();
-        Hotfix.Modules.Common.ClearCache();
     }
 
-    private readonly bool _ownsDataDirectory;
     private readonly AssetPackage? _package;
 
+    public TestEngineHost Host { get; }
     public IAssetSource Source { get; }
-    public string DataDirectory { get; }
-    public RecordingRenderer Renderer { get; } = new();
-    public ScriptedInput Input { get; } = new();
-    public FixedStepClock Clock { get; } = new(1.0 / 64.0);
-    public MemorySink Logs { get; } = new();
-    public GameEngine Engine { get; }
+    public string DataDirectory => Host.DataDirectory;
+    public RecordingRenderer Renderer => Host.Renderer;
+    public ScriptedInput Input => Host.Input;
+    public FixedStepClock Clock => Host.Clock;
+    public FixedWallClock WallClock => Host.WallClock;
+    public MemorySink Logs => Host.Logs;
+    public GameEngine Engine => Host.Engine;
     /// <summary>The package started by the host, or the one the boot scene started.</summary>
     public AssetPackage Package => _package ?? AssetPackage.Default ?? throw new InvalidOperationException("no package system started");
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Engine.Tick();
-    }
+    public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Steps until the condition holds; fails the test after <paramref name="maxFrames"/>.</summary>
-    public void StepUntil(Func<bool> condition, int maxFrames = 600)
-    {
-        for (var i = 0; i < maxFrames && !condition(); i++) Engine.Tick();
-        if (condition()) return;
-        var errors = string.Join("\n", Logs.Entries.Select(e => e.ToLine()));
-        // A constructor that fails here never reaches Dispose; free the engine for the next test.
-        Dispose();
-        Assert.Fail($"condition not reached within {maxFrames} frames; errors:\n{errors}");
-    }
+    public void StepUntil(Func<bool> condition, int maxFrames = 600) => Host.StepUntil(condition, maxFrames);
 
     /// <summary>
     /// Creates the game root from the real template and runs frames until its start-up routine has ended. The game's
@@ -104,20 +80,7 @@ internal sealed class GameTestHost : IDisposable
     /// Steps until the condition holds, for flows that wait on other threads (network, files): bounded by a generous
     /// real-time limit rather than a frame count, since headless frames take next to no time.
     /// </summary>
-    public void StepUntilReal(Func<bool> condition, double limitSeconds = 60)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && watch.Elapsed.TotalSeconds < limitSeconds) Engine.Tick();
-        if (condition()) return;
-        var lines = string.Join("\n", Logs.Entries.Select(e => e.ToLine()));
-        Dispose();
-        Assert.Fail($"condition not reached within {limitSeconds} s; log:\n{lines}");
-    }
+    public void StepUntilReal(Func<bool> condition, double limitSeconds = 60) => Host.StepUntil(condition, realSeconds: limitSeconds);
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        Logs.Clear();
-        if (_ownsDataDirectory && Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, recursive: true);
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Platform.Saves;
 using TripleZoo.Platform.Tap;
@@ -16,7 +17,7 @@ public sealed class GameSaveTests : IDisposable
     {
         var local = Path.Combine(_host.DataDirectory, "local.txt");
         File.WriteAllText(local, text);
-        var save = new TapGameSave { Name = "saver", GameFilePath = local, ModifiedAt = DateTime.Now };
+        var save = new TapGameSave { Name = "saver", GameFilePath = local, ModifiedAt = _host.WallClock.Now };
         await _host.Run(save.Save);
         return save;
     }
@@ -77,7 +78,9 @@ public sealed class GameSaveTests : IDisposable
     {
         var save = await Save("text");
         var record = Path.Combine(_host.Cloud, "gamesaves", (await _host.Run(TDSUser.GetCurrent))!.ObjectId, save.ObjectId + ".json");
-        File.WriteAllText(record, File.ReadAllText(record).Replace(save.GameFile!.Url, "file:///etc/passwd"));
+        var content = JsonNode.Parse(File.ReadAllText(record))!;
+        content["gameFile"]!["url"] = "file:///etc/passwd";
+        File.WriteAllText(record, content.ToJsonString());
 
         Assert.Null((await List()).Single().GameFile);
         Assert.Contains(_host.Logs.MessagesAt(LogLevel.Error), m => m.Contains("refused"));
@@ -96,6 +99,62 @@ public sealed class GameSaveTests : IDisposable
     {
         var root = Path.GetFullPath(_host.Cloud).TrimStart('/');
         Assert.Equal(trusted, SaveAddress.IsTrusted(url.Replace("{root}", root), _host.Cloud));
+    }
+
+    private async Task<string> RecordOf(TapGameSave save) =>
+        Path.Combine(_host.Cloud, "gamesaves", (await _host.Run(TDSUser.GetCurrent))!.ObjectId, save.ObjectId + ".json");
+
+    [Fact]
+    public async Task RecordsKeepTheFilesAddressBelowTheFolderAndAMovedFolderKeepsItsSaves()
+    {
+        var save = await Save("moved along");
+        var stored = JsonNode.Parse(File.ReadAllText(await RecordOf(save)))!["gameFile"]!["url"]!.GetValue<string>();
+        Assert.Equal($"gamesaves/{Path.GetFileName(Path.GetDirectoryName(await RecordOf(save)))}/{save.ObjectId}.save", stored);
+
+        var moved = PlatformTestHost.Temp("moved");
+        Directory.Move(_host.Cloud, moved);
+        PlatformFolder.Override = moved;
+        var listed = (await List()).Single();
+
+        Assert.Equal("moved along", File.ReadAllText(new Uri(listed.GameFile!.Url).LocalPath));
+        Assert.StartsWith(moved, new Uri(listed.GameFile.Url).LocalPath);
+    }
+
+    /// <summary>Earlier records hold absolute file addresses: inside the folder in use, or of the folder before it moved.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task AbsoluteAddressesOfEarlierRecordsAreStillRead(bool folderMoved)
+    {
+        var save = await Save("from an earlier version");
+        var record = await RecordOf(save);
+        var content = JsonNode.Parse(File.ReadAllText(record))!;
+        content["gameFile"]!["url"] = new Uri(Path.ChangeExtension(record, ".save")).AbsoluteUri;
+        File.WriteAllText(record, content.ToJsonString());
+        if (folderMoved)
+        {
+            var moved = PlatformTestHost.Temp("moved");
+            Directory.Move(_host.Cloud, moved);
+            PlatformFolder.Override = moved;
+        }
+
+        var listed = (await List()).Single();
+        Assert.Equal("from an earlier version", File.ReadAllText(new Uri(listed.GameFile!.Url).LocalPath));
+    }
+
+    [Theory]
+    [InlineData("../../../etc/passwd")]
+    [InlineData("/etc/passwd")]
+    [InlineData("file:///etc/other.save")]
+    public async Task StoredAddressesLeavingTheFolderAreRefused(string address)
+    {
+        var save = await Save("text");
+        var record = await RecordOf(save);
+        var content = JsonNode.Parse(File.ReadAllText(record))!;
+        content["gameFile"]!["url"] = address;
+        File.WriteAllText(record, content.ToJsonString());
+
+        Assert.Null((await List()).Single().GameFile);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Platform;
 using TripleZoo.Engine.Time;
 using TripleZoo.Platform.Tap;
+using TripleZoo.Testing;
 
 namespace TripleZoo.Platform.Tests;
 
@@ -19,42 +20,29 @@ internal sealed class PlatformTestHost : IDisposable
 
     public PlatformTestHost(string? platformFolder = null)
     {
-        DataDirectory = Temp("data");
         _ownsPlatformFolder = platformFolder is null;
-        PlatformFolder.Override = platformFolder ?? Temp("cloud");
-        Engine = new GameEngine(new EngineOptions
-        {
-            Renderer = Renderer,
-            Input = Input,
-            Clock = Clock,
-            Log = new Logger([Logs]),
-            DataDirectory = DataDirectory,
-            Application = new ApplicationState(DesktopPlatform.Linux, SystemLanguage.ChineseSimplified, _ => false),
-        });
+        Host = new TestEngineHost();
+        Cloud = platformFolder ?? Temp("cloud");
+        PlatformFolder.Override = Cloud;
         TapBootstrap.Init(new TapConfigBuilder().ClientID("testclient").ClientToken("secret-token-of-the-game").ConfigBuilder());
     }
 
-    public string DataDirectory { get; }
-    public string Cloud => PlatformFolder.Override!;
-    public RecordingRenderer Renderer { get; } = new();
-    public ScriptedInput Input { get; } = new();
-    public FixedStepClock Clock { get; } = new(1.0 / 64.0);
-    public MemorySink Logs { get; } = new();
-    public GameEngine Engine { get; }
+    public TestEngineHost Host { get; }
+    public string DataDirectory => Host.DataDirectory;
+    public string Cloud { get; }
+    public RecordingRenderer Renderer => Host.Renderer;
+    public ScriptedInput Input => Host.Input;
+    public FixedStepClock Clock => Host.Clock;
+    public FixedWallClock WallClock => Host.WallClock;
+    public MemorySink Logs => Host.Logs;
+    public GameEngine Engine => Host.Engine;
 
-    public static string Temp(string kind) => Path.Combine(Path.GetTempPath(), $"triplezoo-platform-{kind}-" + Guid.NewGuid().ToString("N"));
+    public static string Temp(string kind) => TestEngineHost.NewTempFolder("platform-" + kind);
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Engine.Tick();
-    }
+    public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Steps until the condition holds; a generous bound, since file reads of the web request finish on another thread.</summary>
-    public void StepUntil(Func<bool> condition, int maxFrames = 100_000)
-    {
-        for (var i = 0; i < maxFrames && !condition(); i++) Engine.Tick();
-        Assert.True(condition(), "condition not reached; log:\n" + string.Join("\n", Logs.Entries.Select(e => e.ToLine())));
-    }
+    public void StepUntil(Func<bool> condition, int maxFrames = 100_000) => Host.StepUntil(condition, maxFrames);
 
     /// <summary>Starts the call on the main thread, as frame code would, and steps until it has ended: awaiting the answer never leaves the thread.</summary>
     public Task<T> Run<T>(Func<Task<T>> call)
@@ -91,14 +79,9 @@ internal sealed class PlatformTestHost : IDisposable
 
     public void Dispose()
     {
-        Engine.Dispose();
-        Delete(DataDirectory);
+        Host.Dispose();
         if (_ownsPlatformFolder) Delete(Cloud);
-        PlatformFolder.Override = null;
     }
 
-    public static void Delete(string folder)
-    {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
+    public static void Delete(string folder) => TestEngineHost.DeleteFolder(folder);
 }

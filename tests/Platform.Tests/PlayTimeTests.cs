@@ -64,7 +64,7 @@ public sealed class PlayTimeTests : IDisposable
     {
         Rules(json);
         var rules = PlayTimeRules.Load(PlatformFolder.RulesFile);
-        Assert.Equal(AntiAddictionCode.LOGIN_SUCCESS, rules.Evaluate(DateTime.Now, 1e9));
+        Assert.Equal(AntiAddictionCode.LOGIN_SUCCESS, rules.Evaluate(_host.WallClock.Now, 1e9));
         Assert.Contains(_host.Logs.MessagesAt(LogLevel.Error), m => m.Contains("anti-addiction.json") && m.Contains(named));
     }
 
@@ -73,7 +73,7 @@ public sealed class PlayTimeTests : IDisposable
     {
         Rules("{\"dailyLimitSeconds\": 3}");
         var user = await StartUp();
-        var day = PlayTimeLedger.Day(DateTime.Now);
+        var day = PlayTimeLedger.Day(_host.WallClock.Now);
 
         _host.Engine.RunOnMain(AntiAddictionUIKit.EnterGame);
         _host.Step(64 * 2);

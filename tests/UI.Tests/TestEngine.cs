@@ -3,42 +3,30 @@ using TripleZoo.Engine;
 using TripleZoo.Engine.Headless;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Time;
-using TripleZoo.UI.Packages;
+using TripleZoo.Testing;
 
 namespace TripleZoo.UI.Tests;
 
 /// <summary>
-/// A headless engine on a fixed clock of 64 frames a second with scripted input and a recording audio output.
-/// Creating one also resets the toolkit's class-wide state (packages, configuration).
+/// The shared test engine with a recording audio output; the toolkit's packages and settings start empty with it.
 /// </summary>
 internal sealed class TestEngine : IDisposable
 {
     public TestEngine(int screenWidth = 540, int screenHeight = 960)
     {
-        UIPackage.RemoveAllPackages();
-        UIConfig.Reset();
-        Engine = new GameEngine(new EngineOptions
-        {
-            Renderer = Renderer,
-            Input = Input,
-            Clock = Clock,
-            Audio = Audio,
-            Log = new Logger([Log]),
-        });
+        Host = new TestEngineHost(audio: Audio);
         Engine.Screen.Resize(screenWidth, screenHeight);
     }
 
-    public RecordingRenderer Renderer { get; } = new();
-    public ScriptedInput Input { get; } = new();
-    public FixedStepClock Clock { get; } = new(1.0 / 64.0);
+    public TestEngineHost Host { get; }
+    public RecordingRenderer Renderer => Host.Renderer;
+    public ScriptedInput Input => Host.Input;
+    public FixedStepClock Clock => Host.Clock;
     public RecordingAudioOutput Audio { get; } = new();
-    public MemorySink Log { get; } = new();
-    public GameEngine Engine { get; }
+    public MemorySink Log => Host.Logs;
+    public GameEngine Engine => Host.Engine;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Engine.Tick();
-    }
+    public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Press in one frame, release in the next, at a screen point.</summary>
     public void Tap(Vector2 screenPoint)
@@ -56,10 +44,5 @@ internal sealed class TestEngine : IDisposable
         Step(steps + 2);
     }
 
-    public void Dispose()
-    {
-        UIPackage.RemoveAllPackages();
-        UIConfig.Reset();
-        Engine.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }

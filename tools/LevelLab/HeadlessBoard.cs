@@ -44,7 +44,7 @@ public sealed class HeadlessBoard : IDisposable
         {
             Engine.Random.Reseed(seed);
             Board.ResetMap(level);
-            deal = LevelLab.Deal.FromBoard(Board);
+            deal = TripleZoo.Game.Solver.Deal.FromBoard(Board);
         });
         // One frame, so that the cards of the deal before are destroyed.
         Engine.Tick();

@@ -31,7 +31,7 @@ public sealed class LevelRunner
         var solved = new SolveOutcome[deals];
         Parallel.For(0, deals, () => new DealSolver(_nodeBudget), (d, _, solver) =>
         {
-            greedy[d] = new GreedyPlayer(HelperAllowance.None, NoDraw).Play(new BoardModel(dealt[d]));
+            greedy[d] = GreedyPlayer.WithoutHelpers().Play(new BoardModel(dealt[d]));
             var random = new Random(seeds[d]);
             helped[d] = new GreedyPlayer(_helpers, random.Next).Play(new BoardModel(dealt[d]));
             solved[d] = solver.Solve(dealt[d]);
@@ -43,8 +43,6 @@ public sealed class LevelRunner
             solved.Count(s => s == SolveOutcome.Winnable), solved.Count(s => s == SolveOutcome.Undecided),
             Median(helped.Select(r => r.Moves)));
     }
-
-    private static int NoDraw(int min, int max) => throw new InvalidOperationException("a player without helpers never reshuffles");
 
     private static double Median(IEnumerable<int> values)
     {

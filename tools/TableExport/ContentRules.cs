@@ -17,10 +17,16 @@ public static class ContentRules
         var animalIds = animals.Rows.Select(r => Int(r, "Id")).ToHashSet();
         var levelIds = levels.Rows.Select(r => Int(r, "Id")).ToHashSet();
 
+        // Two animals on one picture could not be told apart on the board.
+        var icons = new Dictionary<string, int>();
         ForEachRow(animals, (row, ctx) =>
         {
             foreach (string field in new[] { "Name", "Desc", "Icon" })
                 RequireText(row, field, ctx);
+            string icon = row.GetProperty("Icon").GetString()!;
+            if (icons.TryGetValue(icon, out int other))
+                throw ctx.Fail("Icon", $"the picture {icon} is already animal {other}'s");
+            icons[icon] = Int(row, "Id");
         });
         ForEachRow(levels, (row, ctx) => CheckLevel(row, ctx, animalIds, levelIds));
         CheckPages(levels);

@@ -38,11 +38,13 @@ public sealed class AssetCache
 
     public bool Has(PatchFile file) => TryRead(file) is not null;
 
-    /// <summary>Stores downloaded bytes under the file's name; returns the reason when they were refused or could not be stored.</summary>
-    public async Task<string?> StoreAsync(PatchFile file, byte[] bytes)
+    /// <summary>
+    /// Stores a file as <paramref name="write"/> streams it in: to a temporary file, hashed and counted on the way, and
+    /// under its name only when its size and hash match. Returns the reason when it was refused or could not be stored.
+    /// </summary>
+    /// <param name="write">Writes the file's bytes to the stream; answers null, or why it could not.</param>
+    public async Task<string?> StoreAsync(PatchFile file, Func<Stream, Task<string?>> write)
     {
-        if (bytes.Length != file.Size) return $"size {bytes.Length} instead of {file.Size}";
-        if (!FileHash.Matches(bytes, file)) return "hash does not match";
         var final = SafeName.Resolve(FilesRoot, file.Name);
         if (final is null) return "unsafe file name";
         var tempDir = Path.Combine(Root, TempFolder);
@@ -50,9 +52,15 @@ public sealed class AssetCache
         try
         {
             Directory.CreateDirectory(tempDir);
-            await File.WriteAllBytesAsync(temp, bytes);
-            // Read back what reached the disk, so a short write never gets the final name.
-            if (!FileHash.Matches(await File.ReadAllBytesAsync(temp), file)) return "written file does not match";
+            await using (var output = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 81920, useAsync: true))
+            await using (var hashing = new HashingWriteStream(output))
+            {
+                if (await write(hashing) is { } failed) return failed;
+                if (hashing.Written != file.Size) return $"size {hashing.Written} instead of {file.Size}";
+                if (hashing.FinishHash() != file.Hash) return "hash does not match";
+                await output.FlushAsync();
+                output.Flush(flushToDisk: true);
+            }
             Directory.CreateDirectory(Path.GetDirectoryName(final)!);
             File.Move(temp, final, overwrite: true);
             return null;

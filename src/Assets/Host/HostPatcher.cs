@@ -15,8 +15,8 @@ internal sealed class HostPatcher
         _source = source;
     }
 
-    /// <summary>How long one file may take.</summary>
-    public TimeSpan FileTimeout { get; set; } = TimeSpan.FromSeconds(60);
+    /// <summary>How long the server may stay silent while a file downloads: before it answers, and between two pieces.</summary>
+    public TimeSpan FileIdleTimeout { get; set; } = TimeSpan.FromSeconds(30);
 
     public async Task RequestVersion(UpdateStaticVersionOperation operation, TimeSpan timeout)
     {
@@ -50,22 +50,25 @@ internal sealed class HostPatcher
         return new ResourceDownloaderOperation(files, Download, maxConcurrent, failedTryAgain, onSucceeded);
     }
 
-    /// <summary>One try of one file; null when it is stored in the cache, else why not.</summary>
-    private async Task<string?> Download(PatchFile file)
+    /// <summary>One try of one file, streamed into the cache; null when it is stored there, else why not.</summary>
+    private async Task<DownloadError?> Download(PatchFile file)
     {
-        var result = await GameEngine.Current.Web.GetBytesAsync(PatchLayout.Url(_parameters.DefaultHostServer, PatchLayout.FilePath(file)), FileTimeout, Math.Max(1, file.Size));
-        var bytes = result.Success ? result.Bytes : null;
-        var error = result.Error;
-        if (bytes is null && _parameters.FallbackHostServer is { Length: > 0 } fallback)
+        var error = await DownloadFrom(_parameters.DefaultHostServer, file);
+        if (error is not null && _parameters.FallbackHostServer is { Length: > 0 } fallback) error = await DownloadFrom(fallback, file);
+        return error;
+    }
+
+    private async Task<DownloadError?> DownloadFrom(string server, PatchFile file)
+    {
+        var timedOut = false;
+        // The size the manifest gives is the most the body may be: a longer one is cut off, whatever it claims.
+        var refused = await _source.Cache.StoreAsync(file, async into =>
         {
-            var second = await GameEngine.Current.Web.GetBytesAsync(PatchLayout.Url(fallback, PatchLayout.FilePath(file)), FileTimeout, Math.Max(1, file.Size));
-            bytes = second.Success ? second.Bytes : null;
-            error = second.Error ?? error;
-        }
-        if (bytes is null) return error ?? "download failed";
-        var refused = await _source.Cache.StoreAsync(file, bytes);
-        if (refused is not null) Log.Warning($"downloaded file \"{file.Name}\" refused: {refused}");
-        return refused;
+            var result = await GameEngine.Current.Web.DownloadAsync(PatchLayout.Url(server, PatchLayout.FilePath(file)), into, FileIdleTimeout, Math.Max(1, file.Size));
+            timedOut = result.IsTimeout;
+            return result.Success ? null : result.Error ?? "download failed";
+        });
+        return refused is null ? null : new DownloadError(refused, TryAgain: !timedOut);
     }
 
     private async Task<(string? Text, string? Error)> GetText(string relative, TimeSpan timeout)

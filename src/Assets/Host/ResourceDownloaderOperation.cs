@@ -7,20 +7,21 @@ namespace TripleZoo.Assets;
 /// a number of times. Callbacks and the end arrive on the main thread; start it there with <see cref="BeginDownload"/>.
 /// </summary>
 /// <remarks>
+/// Every failed try is logged with its reason. A server that stopped answering is not tried again for that file.
 /// Once a file has failed all its tries, its error callback is called, no further file is started, and the operation
 /// fails when the files in flight have ended. A file whose bytes do not match the manifest counts as a failed try.
 /// </remarks>
 public sealed class ResourceDownloaderOperation : AssetOperation
 {
     private readonly IReadOnlyList<PatchFile> _files;
-    private readonly Func<PatchFile, Task<string?>> _download;
+    private readonly Func<PatchFile, Task<DownloadError?>> _download;
     private readonly int _maxConcurrent;
     private readonly int _failedTryAgain;
     private readonly Action? _onSucceeded;
     private bool _begun;
     private string? _firstError;
 
-    internal ResourceDownloaderOperation(IReadOnlyList<PatchFile> files, Func<PatchFile, Task<string?>> download, int maxConcurrent, int failedTryAgain, Action? onSucceeded)
+    internal ResourceDownloaderOperation(IReadOnlyList<PatchFile> files, Func<PatchFile, Task<DownloadError?>> download, int maxConcurrent, int failedTryAgain, Action? onSucceeded)
     {
         _files = files;
         _download = download;
@@ -72,16 +73,19 @@ public sealed class ResourceDownloaderOperation : AssetOperation
     {
         while (_firstError is null && queue.TryDequeue(out var file))
         {
-            string? error = null;
+            DownloadError? error = null;
             for (var attempt = 0; attempt <= _failedTryAgain; attempt++)
             {
                 error = await _download(file);
                 if (error is null) break;
+                Log.Warning($"download of \"{file.Name}\" failed (try {attempt + 1} of {_failedTryAgain + 1}): {error.Reason}");
+                if (!error.TryAgain) break;
             }
             if (error is not null)
             {
-                _firstError ??= $"{file.Name}: {error}";
-                Notify(() => OnDownloadErrorCallback?.Invoke(file.Name, error));
+                var reason = error.Reason;
+                _firstError ??= $"{file.Name}: {reason}";
+                Notify(() => OnDownloadErrorCallback?.Invoke(file.Name, reason));
                 continue;
             }
             CurrentDownloadCount++;

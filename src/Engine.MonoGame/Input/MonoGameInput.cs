@@ -18,6 +18,14 @@ public sealed class MonoGameInput : IInputSource, IDisposable
     private readonly StringBuilder _typed = new();
     private readonly Func<Rectangle> _viewport;
     private readonly SdlButtonWatch _presses = new();
+    private static readonly (Keys Key, Key As)[] KeyMap =
+    [
+        (Keys.Escape, Key.Escape), (Keys.Enter, Key.Enter), (Keys.Space, Key.Space), (Keys.Z, Key.Z),
+        (Keys.R, Key.R), (Keys.S, Key.S), (Keys.H, Key.H), (Keys.F11, Key.F11),
+    ];
+
+    private readonly List<KeyPress> _keys = new();
+    private KeyboardState _lastKeys;
     private int? _lastWheel;
     private bool _reportedDown;
 
@@ -48,6 +56,21 @@ public sealed class MonoGameInput : IInputSource, IDisposable
         var text = _typed.ToString();
         _typed.Clear();
         return text;
+    }
+
+    /// <summary>Keys that went down since the last read; a key held down counts once.</summary>
+    public IReadOnlyList<KeyPress> ReadKeys()
+    {
+        var now = Keyboard.GetState();
+        _keys.Clear();
+        var modifiers = KeyModifiers.None;
+        if (now.IsKeyDown(Keys.LeftControl) || now.IsKeyDown(Keys.RightControl)) modifiers |= KeyModifiers.Control;
+        if (now.IsKeyDown(Keys.LeftAlt) || now.IsKeyDown(Keys.RightAlt)) modifiers |= KeyModifiers.Alt;
+        if (now.IsKeyDown(Keys.LeftShift) || now.IsKeyDown(Keys.RightShift)) modifiers |= KeyModifiers.Shift;
+        foreach (var (key, engineKey) in KeyMap)
+            if (now.IsKeyDown(key) && !_lastKeys.IsKeyDown(key)) _keys.Add(new KeyPress(engineKey, modifiers));
+        _lastKeys = now;
+        return _keys;
     }
 
     public void Dispose()

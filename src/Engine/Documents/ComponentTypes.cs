@@ -4,11 +4,18 @@ using TripleZoo.Engine.Scene;
 namespace TripleZoo.Engine.Documents;
 
 /// <summary>Finds component classes by full or short name among the loaded assemblies.</summary>
+/// <remarks>
+/// Each assembly is looked at once, when it is first seen loaded, and only when it can hold components: the engine
+/// itself or one that references it. Reflecting over the framework's assemblies would cost the start a quarter of a
+/// second and load more of them.
+/// </remarks>
 public static class ComponentTypes
 {
     private static readonly object Gate = new();
-    private static Dictionary<string, List<Type>>? _byName;
-    private static int _assemblyCount;
+    private static readonly Dictionary<string, List<Type>> ByName = new();
+    private static readonly HashSet<Assembly> Seen = new();
+    private static readonly Assembly EngineAssembly = typeof(Component).Assembly;
+    private static readonly string EngineName = EngineAssembly.GetName().Name!;
 
     /// <summary>The component type, or null; throws when a short name fits several types.</summary>
     public static Type? Resolve(string name)
@@ -16,42 +23,41 @@ public static class ComponentTypes
         lock (Gate)
         {
             var assemblies = AppDomain.CurrentDomain.GetAssemblies();
-            if (_byName is null || assemblies.Length != _assemblyCount) Scan(assemblies);
-            if (!_byName!.TryGetValue(name, out var types)) return null;
+            if (assemblies.Length != Seen.Count)
+                foreach (var assembly in assemblies)
+                    if (Seen.Add(assembly) && MayHoldComponents(assembly)) Scan(assembly);
+            if (!ByName.TryGetValue(name, out var types)) return null;
             if (types.Count > 1)
                 throw new InvalidOperationException($"component name '{name}' is ambiguous: {string.Join(", ", types.Select(t => t.FullName))}");
             return types[0];
         }
     }
 
-    private static void Scan(Assembly[] assemblies)
+    private static bool MayHoldComponents(Assembly assembly) =>
+        !assembly.IsDynamic && (assembly == EngineAssembly || assembly.GetReferencedAssemblies().Any(r => r.Name == EngineName));
+
+    private static void Scan(Assembly assembly)
     {
-        _assemblyCount = assemblies.Length;
-        _byName = new Dictionary<string, List<Type>>();
-        foreach (var assembly in assemblies)
+        Type[] types;
+        try
         {
-            if (assembly.IsDynamic) continue;
-            Type[] types;
-            try
-            {
-                types = assembly.GetTypes();
-            }
-            catch (ReflectionTypeLoadException e)
-            {
-                types = e.Types.Where(t => t is not null).ToArray()!;
-            }
-            foreach (var type in types)
-            {
-                if (type.IsAbstract || !typeof(Component).IsAssignableFrom(type)) continue;
-                AddName(type.FullName!, type);
-                if (type.Name != type.FullName) AddName(type.Name, type);
-            }
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = e.Types.Where(t => t is not null).ToArray()!;
+        }
+        foreach (var type in types)
+        {
+            if (type.IsAbstract || !typeof(Component).IsAssignableFrom(type)) continue;
+            AddName(type.FullName!, type);
+            if (type.Name != type.FullName) AddName(type.Name, type);
         }
     }
 
     private static void AddName(string name, Type type)
     {
-        if (!_byName!.TryGetValue(name, out var list)) _byName[name] = list = new List<Type>();
+        if (!ByName.TryGetValue(name, out var list)) ByName[name] = list = new List<Type>();
         if (!list.Contains(type)) list.Add(type);
     }
 }

@@ -31,5 +31,25 @@ public sealed class DrawList
     public void AddText(string text, float fontSize, RectF destination, Color color, TextAlign align = TextAlign.Left) =>
         Add(new DrawCommand { Kind = DrawKind.Text, Text = text, FontSize = fontSize, Destination = destination, Color = color, Align = align });
 
+    /// <summary>
+    /// Changes the commands from <paramref name="first"/> on: colours scaled by <paramref name="brightness"/> (alpha
+    /// kept), boxes moved by <paramref name="offset"/> pixels. How a widget shows a state of the whole of itself.
+    /// </summary>
+    public void Adjust(int first, float brightness, System.Numerics.Vector2 offset)
+    {
+        for (var i = Math.Max(0, first); i < Count; i++)
+        {
+            ref var c = ref _commands[i];
+            if (c.Kind == DrawKind.Clip)
+            {
+                if (c.Destination.Width > 0) c.Destination = c.Destination.Offset(offset);
+                continue;
+            }
+            var color = c.Color;
+            c.Color = new Color(Math.Min(1f, color.R * brightness), Math.Min(1f, color.G * brightness), Math.Min(1f, color.B * brightness), color.A);
+            c.Destination = c.Destination.Offset(offset);
+        }
+    }
+
     public void AddClip(RectF area) => Add(new DrawCommand { Kind = DrawKind.Clip, Destination = area });
 }

@@ -5,11 +5,13 @@ namespace TripleZoo.Engine.Headless;
 
 /// <summary>
 /// Pointer readings queued by a test or a bot, one per frame; when the queue is empty the last reading repeats.
+/// Key presses queued together are read in the same frame.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
     private readonly Queue<PointerState> _frames = new();
     private readonly Queue<string> _typed = new();
+    private readonly List<KeyPress> _keys = new();
     private PointerState _current;
 
     public void Enqueue(PointerState state) => _frames.Enqueue(state);
@@ -27,6 +29,8 @@ public sealed class ScriptedInput : IInputSource
 
     public void Type(string text) => _typed.Enqueue(text);
 
+    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None) => _keys.Add(new KeyPress(key, modifiers));
+
     public int Pending => _frames.Count;
 
     public PointerState ReadPointer()
@@ -37,4 +41,12 @@ public sealed class ScriptedInput : IInputSource
     }
 
     public string ReadTypedText() => _typed.TryDequeue(out var text) ? text : "";
+
+    public IReadOnlyList<KeyPress> ReadKeys()
+    {
+        if (_keys.Count == 0) return [];
+        var keys = _keys.ToArray();
+        _keys.Clear();
+        return keys;
+    }
 }

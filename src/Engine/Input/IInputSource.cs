@@ -7,4 +7,7 @@ public interface IInputSource
 
     /// <summary>Characters typed since the last read, in order; backspace is '\b', enter '\n'.</summary>
     string ReadTypedText();
+
+    /// <summary>Keys pressed since the last read, in order.</summary>
+    IReadOnlyList<KeyPress> ReadKeys() => [];
 }

@@ -9,4 +9,7 @@ public interface IPointerHandler
     void OnPress() { }
     void OnRelease() { }
     void OnTap();
+
+    /// <summary>The pointer came over (true) or left (false) the collider while it was the front-most one there.</summary>
+    void OnHover(bool isOver) { }
 }

@@ -13,6 +13,10 @@ internal sealed class PointerRouter
     private PointerState _last;
     private IScreenLayer? _pressedLayer;
     private BoxCollider2D? _pressedCollider;
+    private BoxCollider2D? _hovered;
+
+    /// <summary>The pointer's look after the latest frame.</summary>
+    public CursorShape Cursor { get; private set; }
 
     public PointerRouter(Action<Exception, string> onError)
     {
@@ -40,6 +44,40 @@ internal sealed class PointerRouter
             if (_pressedLayer is { } layer) Ask(layer, l => l.HandlePointer(move));
             else if (!now.Pressed) Offer(sorted, move);
         }
+        UpdateHover(now, sorted, colliders, screen);
+    }
+
+    /// <summary>
+    /// Asked every frame, not only on moves: cards become free or fly away under a resting pointer. While a layer holds
+    /// a press, or a layer has something under the pointer, no collider is hovered.
+    /// </summary>
+    private void UpdateHover(PointerState now, IScreenLayer[] sorted, ColliderList colliders, Screen screen)
+    {
+        CursorShape? layerCursor = null;
+        if (_pressedLayer is null)
+            for (var i = sorted.Length - 1; i >= 0 && layerCursor is null; i--)
+            {
+                var layer = sorted[i];
+                try
+                {
+                    layerCursor = layer.CursorAt(now.Position);
+                }
+                catch (Exception e)
+                {
+                    _onError(e, $"screen layer {layer}");
+                    layerCursor = CursorShape.Arrow;
+                }
+            }
+        else layerCursor = CursorShape.Arrow;
+        var over = layerCursor is null ? HitTest(now, colliders, screen) : null;
+        if (over is { IsActiveAndEnabled: false }) over = null;
+        if (over != _hovered)
+        {
+            if (_hovered is { IsDestroyed: false } left) Notify(left, h => h.OnHover(false));
+            _hovered = over;
+            if (over is not null) Notify(over, h => h.OnHover(true));
+        }
+        Cursor = layerCursor ?? (over is not null ? CursorShape.Hand : CursorShape.Arrow);
     }
 
     private void Press(PointerState now, IScreenLayer[] sorted, ColliderList colliders, Screen screen)

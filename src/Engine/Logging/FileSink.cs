@@ -29,6 +29,21 @@ public sealed class FileSink : ILogSink, IDisposable
 
     public string FilePath { get; }
 
+    /// <summary>Opens the log in the folder, or answers null with the reason when the folder cannot take it.</summary>
+    public static FileSink? TryOpen(string directory, out string? problem)
+    {
+        try
+        {
+            problem = null;
+            return new FileSink(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
     public void Write(in LogEntry entry)
     {
         var line = entry.ToLine();

@@ -8,12 +8,12 @@ public sealed class Logger
     private readonly Func<DateTime> _clock;
 
     /// <param name="sinks">Where entries go, in this order.</param>
-    /// <param name="clock">Time stamp source; local time (<see cref="DateTime.Now"/>) when null.</param>
+    /// <param name="clock">Time stamp source; the machine's local time when null.</param>
     public Logger(IEnumerable<ILogSink> sinks, Func<DateTime>? clock = null)
     {
         ArgumentNullException.ThrowIfNull(sinks);
         _sinks = sinks.ToArray();
-        _clock = clock ?? (() => DateTime.Now);
+        _clock = clock ?? (() => Time.SystemWallClock.Instance.Now);
     }
 
     public void Info(string message) => Log(LogLevel.Info, message);

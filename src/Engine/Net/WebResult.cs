@@ -5,8 +5,9 @@ namespace TripleZoo.Engine.Net;
 /// <summary>The outcome of a <see cref="WebRequest"/>: never null, never an exception.</summary>
 public sealed class WebResult
 {
-    private WebResult(bool success, int statusCode, string? error, byte[] bytes, string text)
+    private WebResult(bool success, int statusCode, string? error, byte[] bytes, string text, bool isTimeout = false)
     {
+        IsTimeout = isTimeout;
         Success = success;
         StatusCode = statusCode;
         Error = error;
@@ -23,6 +24,9 @@ public sealed class WebResult
     /// <summary>Why it failed, e.g. <c>timeout</c> or <c>HTTP 404 Not Found</c>; null on success.</summary>
     public string? Error { get; }
 
+    /// <summary>Whether it failed because the server did not answer in time.</summary>
+    public bool IsTimeout { get; }
+
     /// <summary>The body; for an HTTP error status the error page, when it fit; otherwise empty on failure.</summary>
     public byte[] Bytes { get; }
 
@@ -37,6 +41,8 @@ public sealed class WebResult
 
     internal static WebResult Failed(string error, int statusCode = 0) =>
         new(false, statusCode, error, [], string.Empty);
+
+    internal static WebResult TimedOut(string error) => new(false, 0, error, [], string.Empty, isTimeout: true);
 
     private static string Decode(byte[] bytes, Encoding? encoding)
     {

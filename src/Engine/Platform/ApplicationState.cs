@@ -11,6 +11,7 @@ public sealed class ApplicationState
 {
     private readonly Func<Uri, bool> _openUrl;
     private int _quitRequested;
+    private int _failed;
 
     /// <param name="platform">The operating system.</param>
     /// <param name="systemLanguage">The player's language, e.g. from <see cref="SystemLanguages.Detect"/>.</param>
@@ -60,12 +61,32 @@ public sealed class ApplicationState
 
     public bool IsQuitRequested => Volatile.Read(ref _quitRequested) != 0;
 
+    /// <summary>
+    /// What closing the window (or a stop asked by the system) runs on the main thread: the game's own quit, which may
+    /// finish work over later frames before it calls <see cref="Quit"/>. Null: <see cref="RequestClose"/> quits at once.
+    /// </summary>
+    public Action? CloseRequested { get; set; }
+
+    /// <summary>The player or the system asks the game to stop; call on the main thread.</summary>
+    public void RequestClose()
+    {
+        if (IsQuitRequested) return;
+        if (CloseRequested is { } close) close();
+        else Quit();
+    }
+
     /// <summary>Asks the application to end after the current frame. Only the first call raises <see cref="Quitting"/>.</summary>
     public void Quit()
     {
         if (Interlocked.Exchange(ref _quitRequested, 1) == 0)
             Quitting?.Invoke();
     }
+
+    /// <summary>Whether the run met a failure that stops it; the process then ends with exit code 1.</summary>
+    public bool HasFailed => Volatile.Read(ref _failed) != 0;
+
+    /// <summary>Marks the run as failed. A run without a window stops after the current frame; a window stays for the player to read why.</summary>
+    public void Fail() => Volatile.Write(ref _failed, 1);
 
     /// <summary>Opens an absolute http or https URL in the system browser.</summary>
     /// <returns>False for any other URL (nothing is launched) or when the browser could not be started.</returns>

@@ -48,6 +48,26 @@ public sealed class DataDirectory
         return path;
     }
 
+    /// <summary>Whether a file can be made, written and removed in the folder; null when it can, else why not.</summary>
+    public static string? WriteProblem(string path)
+    {
+        var probe = Path.Combine(path, ".write-check-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write))
+            {
+                stream.WriteByte(1);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
     private string BaseFolder()
     {
         if (!_isLinux)

@@ -6,8 +6,6 @@ namespace TripleZoo.Engine.Storage;
 /// <summary>The on-disk form of <see cref="Preferences"/>: <c>{"key":{"type":"int|float|string","value":...}}</c>.</summary>
 internal static class PreferencesFile
 {
-    private const string TempSuffix = ".tmp";
-
     public static Dictionary<string, object> Load(string path, Action<string> warn)
     {
         DeleteStaleTempFiles(path);
@@ -46,27 +44,14 @@ internal static class PreferencesFile
         return values;
     }
 
-    /// <summary>Writes a temp file next to the target, flushes it to the disk, then moves it over the target.</summary>
+    /// <summary>Replaces the file through <see cref="AtomicFile"/>: a crash leaves the old or the new preferences.</summary>
     public static void Write(string path, IReadOnlyDictionary<string, object> values)
     {
-        var directory = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(directory);
-        var temp = path + "." + Guid.NewGuid().ToString("N") + TempSuffix;
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream))
-                    WriteEntries(writer, values);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+            WriteEntries(writer, values);
+        AtomicFile.WriteAllBytes(path, buffer.ToArray());
     }
 
     private static void WriteEntries(Utf8JsonWriter writer, IReadOnlyDictionary<string, object> values)
@@ -134,7 +119,7 @@ internal static class PreferencesFile
         var directory = Path.GetDirectoryName(path)!;
         if (!Directory.Exists(directory))
             return;
-        foreach (var stale in Directory.EnumerateFiles(directory, Path.GetFileName(path) + ".*" + TempSuffix))
+        foreach (var stale in Directory.EnumerateFiles(directory, Path.GetFileName(path) + ".*" + AtomicFile.TempSuffix))
             TryDelete(stale);
     }
 

@@ -21,4 +21,13 @@ public interface IScreenLayer
 
     /// <summary>Typed characters, offered to layers from the top; true stops the offer.</summary>
     bool HandleText(string typed) => false;
+
+    /// <summary>
+    /// The pointer's look over this layer at a screen point: null where the layer has nothing (the layers below and
+    /// the world decide), else a hand over what takes a click and an arrow over the rest.
+    /// </summary>
+    CursorShape? CursorAt(System.Numerics.Vector2 position) => null;
+
+    /// <summary>A key press, offered to layers from the top; true stops the offer.</summary>
+    bool HandleKey(KeyPress key) => false;
 }

@@ -4,16 +4,16 @@ using TripleZoo.Engine;
 /// Background music per scene: entries "scene;sound" name the music of a scene. On a scene change the old scene's
 /// music stops and the new one's plays, unless both are the same and the manager keeps such music going.
 /// </summary>
-internal static class SceneMusic
+internal sealed class SceneMusic(SoundState state)
 {
     /// <summary>The sound name that stands for no music.</summary>
     public const string NoMusic = "None";
 
-    public static void OnSceneLoaded(string sceneName)
+    public void OnSceneLoaded(string sceneName)
     {
         var loaded = Key(sceneName);
         string next = "", old = "";
-        foreach (var entry in SoundManager.StartingBkgsSounds)
+        foreach (var entry in state.StartingBkgsSounds)
         {
             var parts = entry.Split(';');
             if (parts.Length < 2)
@@ -22,15 +22,15 @@ internal static class SceneMusic
                 continue;
             }
             var scene = Key(parts[0]);
-            if (SoundManager.oldLevel != "" && SoundManager.oldLevel == scene) old = parts[1];
+            if (state.OldLevel != "" && state.OldLevel == scene) old = parts[1];
             if (loaded == scene) next = parts[1];
         }
-        if (!SoundManager.dontStopIfSameSound || next != old)
+        if (!state.DontStopIfSameSound || next != old)
         {
             SoundManager.Stop(old);
             if (next != NoMusic) SoundManager.Play(next);
         }
-        SoundManager.oldLevel = loaded;
+        state.OldLevel = loaded;
     }
 
     /// <summary>

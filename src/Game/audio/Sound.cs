@@ -57,7 +57,7 @@ public sealed class Sound
     [NonSerialized] internal float lastPlaybackTime;
 
     /// <summary>Stops the current source, and the sources of earlier plays of this entry that still play.</summary>
-    public void Stop() => SoundSources.StopAllOf(this);
+    public void Stop() => SoundManager.State.Sources.StopAllOf(this);
 
     /// <summary>Pauses (true) or resumes (false) the current source.</summary>
     public void Pause(bool value)

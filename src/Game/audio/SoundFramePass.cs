@@ -8,71 +8,71 @@ using TripleZoo.Engine.Audio;
 /// Fades advance one step per pass, sized for the assumed frame rate <see cref="SoundManager.fps"/>, not by measured
 /// time. A sound whose start is still waiting (a delay, stream data) neither fades nor stops nor notifies yet.
 /// </remarks>
-internal static class SoundFramePass
+internal sealed class SoundFramePass(SoundState state)
 {
-    private static readonly List<Sound> Visiting = new();
+    private readonly List<Sound> Visiting = new();
 
-    public static void Run()
+    public void Run()
     {
-        SoundSources.StartDue();
-        foreach (var source in SoundManager._pool)
-            if (SoundSources.IsAlive(source) && !SoundSources.IsBusy(source)) source.Clip = null;
-        StreamSounds.StartArrived();
+        state.Sources.StartDue();
+        foreach (var source in state.Pool)
+            if (state.Sources.IsAlive(source) && !state.Sources.IsBusy(source)) source.Clip = null;
+        state.Streams.StartArrived();
 
         // A copy, so that each entry is visited once however the list changes under a notification.
         Visiting.Clear();
-        Visiting.AddRange(SoundManager._AllPlaying);
+        Visiting.AddRange(state.AllPlaying);
         foreach (var sound in Visiting) Step(sound);
         Visiting.Clear();
     }
 
     /// <summary>A pool source is about to play something else: the entries that still point at it have ended.</summary>
-    public static void Release(AudioSource source)
+    public void Release(AudioSource source)
     {
-        foreach (var sound in SoundManager._AllPlaying.ToArray())
+        foreach (var sound in state.AllPlaying.ToArray())
         {
             if (sound.currentSource != source) continue;
             Notify(sound, source);
-            SoundManager._AllPlaying.Remove(sound);
+            state.AllPlaying.Remove(sound);
         }
     }
 
-    private static void Step(Sound sound)
+    private void Step(Sound sound)
     {
         if (sound.pauseEffect) return;
-        var source = SoundSources.IsAlive(sound.currentSource) ? sound.currentSource! : null;
+        var source = state.Sources.IsAlive(sound.currentSource) ? sound.currentSource! : null;
         if (source is null)
         {
-            if (!sound.loop) SoundManager._AllPlaying.Remove(sound);
+            if (!sound.loop) state.AllPlaying.Remove(sound);
             return;
         }
-        var fps = SoundManager._fps;
+        var fps = state.Fps;
 
         if (source.IsPlaying && sound.fadeIn)
         {
             sound.controllerFadeIn += 1;
             var level = sound.controllerFadeIn / (sound.timeToFadeIn * fps);
-            source.Volume = SoundMixer.FadeVolume(level);
+            source.Volume = state.Mixer.FadeVolume(level);
             if (level >= 1) sound.fadeIn = false;
         }
 
-        if (source.IsPlaying && sound.stopAt != 0 && source.Time >= sound.stopAt) SoundSources.Stop(source);
+        if (source.IsPlaying && sound.stopAt != 0 && source.Time >= sound.stopAt) state.Sources.Stop(source);
 
         if (source.IsPlaying && sound.fadeOut && sound.timeToFadeOut > 0 && source.Time >= sound.controllerFadeOut)
         {
             sound.fadeOutTimer += 1;
             var level = 1 - sound.fadeOutTimer / (sound.timeToFadeOut * fps);
-            source.Volume = SoundMixer.FadeVolume(level);
+            source.Volume = state.Mixer.FadeVolume(level);
             if (level <= 0) sound.fadeOut = false;
         }
 
-        if (source.IsPlaying || !SoundSources.IsBusy(source)) Notify(sound, source);
+        if (source.IsPlaying || !state.Sources.IsBusy(source)) Notify(sound, source);
 
-        if (!SoundSources.IsBusy(source) && !sound.canShootEvent)
+        if (!state.Sources.IsBusy(source) && !sound.canShootEvent)
         {
             source.Clip = null;
-            SoundSources.Forget(source);
-            SoundManager._AllPlaying.Remove(sound);
+            state.Sources.Forget(source);
+            state.AllPlaying.Remove(sound);
         }
     }
 
@@ -80,7 +80,7 @@ internal static class SoundFramePass
     /// Sends the pending notification once the playback time reaches it. A clip that ran to its end (or wrapped, when
     /// looping) has reached its length; one the manager stopped reaches nothing more, so its notification is dropped.
     /// </summary>
-    private static void Notify(Sound sound, AudioSource source)
+    private void Notify(Sound sound, AudioSource source)
     {
         if (!sound.canShootEvent) return;
         var length = source.Clip?.Length ?? sound.ClipLength;
@@ -90,7 +90,7 @@ internal static class SoundFramePass
             time = source.Loop && source.Time < sound.lastPlaybackTime ? length : source.Time;
             sound.lastPlaybackTime = source.Time;
         }
-        else if (SoundSources.WasStopped(source))
+        else if (state.Sources.WasStopped(source))
         {
             sound.canShootEvent = false;
             return;
@@ -107,7 +107,7 @@ internal static class SoundFramePass
             return;
         }
         sound.canShootEvent = false;
-        var target = sound.targetForTrigger is { IsDestroyed: false } t ? t : SoundManager._sourceParent;
+        var target = sound.targetForTrigger is { IsDestroyed: false } t ? t : state.SourceParent;
         SoundNotifier.Send(target, string.IsNullOrEmpty(sound.functionForTrigger) ? Sound.DefaultTriggerFunction : sound.functionForTrigger, sound.name);
     }
 }

@@ -1,11 +1,13 @@
 using TripleZoo.Engine;
 using TripleZoo.Engine.Audio;
 using TripleZoo.Engine.Scene;
+using TripleZoo.Engine.State;
 
 /// <summary>
 /// Plays the game's sounds by name on three tracks (background, effect, voice) with volumes, mutes, fades, stop times
-/// and notifications. The component carries the settings and the sound table from its template; the state and the
-/// operations are class-wide, so game code calls <c>SoundManager.Play("name")</c> without a reference.
+/// and notifications. The component carries the settings and the sound table from its template; the operations are
+/// class-wide, so game code calls <c>SoundManager.Play("name")</c> without a reference. Their state is one
+/// <see cref="SoundState"/> per engine, handed to the collaborators that do the work.
 /// </summary>
 /// <remarks>
 /// Set up at <see cref="OnCreated"/>. The per-frame pass runs in <see cref="LateUpdate"/> with the largest update
@@ -33,63 +35,41 @@ public sealed class SoundManager : Component, ILateUpdatable
     public bool playAtStart;
     public int fpsInitial = 60;
 
-    internal static Sound[] _AllSounds = [];
-    internal static List<Sound> _AllPlaying = new();
-    internal static bool _usePool;
-    internal static List<AudioSource> _pool = new();
-    internal static float _bkgVolumeHold = 1f;
-    internal static float _efxVolumeHold = 1f;
-    internal static float _voiceVolumeHold = 1f;
-    internal static float _allVolumeHold = 1f;
-    internal static bool _bkgMuted;
-    internal static bool _efxMuted;
-    internal static bool _voiceMuted;
-    internal static bool _allMuted;
-    internal static int _fps = 60;
-    internal static bool _playStreamSound;
-    internal static List<AudioSource> _streamSoundSource = new();
-    internal static List<SoundDownload> _streamSoundClip = new();
-    internal static AudioSource? _currentPlaying;
-    internal static bool _useMultiLanguage;
-    internal static string? _currentLanguage;
-    internal static string[] _AllLanguages = [];
-    internal static List<string> StartingBkgsSounds = new();
-    internal static bool dontStopIfSameSound;
-    internal static string oldLevel = "";
-
-    /// <summary>The parent of the sources: the current instance's scene object.</summary>
-    internal static SceneObject? _sourceParent;
+    private static readonly EngineLocal<SoundState> StateSlot = new(() => new SoundState());
 
     private Scene? _musicScene;
 
     /// <summary>The live instance; null before the first one is created and after it is destroyed.</summary>
-    public static SoundManager? SMInstance { get; private set; }
+    public static SoundManager? SMInstance { get => State.Instance; private set => State.Instance = value; }
+
+    /// <summary>The state of the running engine's sound manager.</summary>
+    internal static SoundState State => StateSlot.Value;
 
     public int UpdateOrder => int.MaxValue;
 
-    public static float backgroundVolume { get => _bkgVolumeHold; set => Volume(value, track.BackgroundSound); }
-    public static float effectsVolume { get => _efxVolumeHold; set => Volume(value, track.EffectSound); }
-    public static float voiceVolume { get => _voiceVolumeHold; set => Volume(value, track.VoiceSound); }
-    public static float allVolume { get => _allVolumeHold; set => Volume(value, track.All); }
+    public static float backgroundVolume { get => State.BkgVolume; set => Volume(value, track.BackgroundSound); }
+    public static float effectsVolume { get => State.EfxVolume; set => Volume(value, track.EffectSound); }
+    public static float voiceVolume { get => State.VoiceVolume; set => Volume(value, track.VoiceSound); }
+    public static float allVolume { get => State.AllVolume; set => Volume(value, track.All); }
 
-    public static bool bkgMuted { get => _bkgMuted; set => Mute(value, track.BackgroundSound); }
-    public static bool efxMuted { get => _efxMuted; set => Mute(value, track.EffectSound); }
-    public static bool voiceMuted { get => _voiceMuted; set => Mute(value, track.VoiceSound); }
-    public static bool allMuted { get => _allMuted; set => Mute(value, track.All); }
+    public static bool bkgMuted { get => State.BkgMuted; set => Mute(value, track.BackgroundSound); }
+    public static bool efxMuted { get => State.EfxMuted; set => Mute(value, track.EffectSound); }
+    public static bool voiceMuted { get => State.VoiceMuted; set => Mute(value, track.VoiceSound); }
+    public static bool allMuted { get => State.AllMuted; set => Mute(value, track.All); }
 
     /// <summary>The language whose versions play; only a name of the language list is taken.</summary>
     public static string? language
     {
-        get => _currentLanguage;
+        get => State.CurrentLanguage;
         set
         {
-            if (value is not null && _AllLanguages.Contains(value)) _currentLanguage = value;
+            if (value is not null && State.AllLanguageNames.Contains(value)) State.CurrentLanguage = value;
             else GameEngine.Current.Log.Warning("Couldn't find " + value + " language. Please check the typo.");
         }
     }
 
     /// <summary>The frame rate fades are counted in; at least 1.</summary>
-    public static int fps { get => _fps; set => _fps = value < 2 ? 1 : value; }
+    public static int fps { get => State.Fps; set => State.Fps = value < 2 ? 1 : value; }
 
     public static Sound? Play(string name) => Play(name, 0);
     public static Sound? Play(string name, float delay) => Play(name, delay, 0);
@@ -100,49 +80,49 @@ public sealed class SoundManager : Component, ILateUpdatable
     /// the clip, stopping at <paramref name="stopAt"/> seconds (never when outside the clip). Returns the entry, or
     /// null when no entry of that name (and language) exists or the pool has no free source.
     /// </summary>
-    public static Sound? Play(string name, float delay, float playAt, float stopAt) => SoundPlayer.Play(name, delay, playAt, stopAt);
+    public static Sound? Play(string name, float delay, float playAt, float stopAt) => State.Player.Play(name, delay, playAt, stopAt);
 
     public static void Stop(string name)
     {
         // The table too: an earlier play of an entry can outlast the list's record of its latest one.
-        foreach (var sound in _AllPlaying.Concat(_AllSounds).Distinct().ToArray())
-            if (sound.name == name) SoundSources.StopAllOf(sound);
+        foreach (var sound in State.AllPlaying.Concat(State.AllSounds).Distinct().ToArray())
+            if (sound.name == name) State.Sources.StopAllOf(sound);
     }
 
     public static void StopAllSounds()
     {
-        foreach (var sound in _AllPlaying.ToArray())
+        foreach (var sound in State.AllPlaying.ToArray())
         {
-            if (!SoundSources.IsAlive(sound.currentSource))
+            if (!State.Sources.IsAlive(sound.currentSource))
             {
-                _AllPlaying.Remove(sound);
+                State.AllPlaying.Remove(sound);
                 continue;
             }
             var source = sound.currentSource!;
-            if (SoundSources.IsBusy(source)) SoundSources.StopAllOf(sound);
+            if (State.Sources.IsBusy(source)) State.Sources.StopAllOf(sound);
             else source.Clip = null;
         }
     }
 
     public static void PlayAllSounds()
     {
-        foreach (var sound in _AllPlaying.ToArray())
+        foreach (var sound in State.AllPlaying.ToArray())
         {
-            if (!SoundSources.IsAlive(sound.currentSource)) continue;
-            SoundSources.Forget(sound.currentSource!);
+            if (!State.Sources.IsAlive(sound.currentSource)) continue;
+            State.Sources.Forget(sound.currentSource!);
             sound.currentSource!.Play();
         }
     }
 
-    public static void Volume(float volume, track track) => SoundMixer.Volume(volume, track);
+    public static void Volume(float volume, track track) => State.Mixer.Volume(volume, track);
 
-    public static void Mute(bool mute, track track) => SoundMixer.Mute(mute, track);
+    public static void Mute(bool mute, track track) => State.Mixer.Mute(mute, track);
 
     public static Sound AddSound(AudioClip? clip, string name, soundTrack track = soundTrack.EffectSound, string language = Sound.AllLanguages,
         bool loop = false, bool fadeIn = false, float timeToFadeIn = 0, bool fadeOut = false, float timeToFadeOut = 0,
         bool is3D = false, System.Numerics.Vector3 posFor3D = default, bool isTrigger = false, SceneObject? triggerTarget = null,
         float triggerTime = Sound.NoTrigger, string? functionForTrigger = null) =>
-        SoundTable.Add(new Sound
+        State.Table.Add(new Sound
         {
             clip = clip, name = name, track = track, language = language, loop = loop,
             fadeIn = fadeIn, timeToFadeIn = timeToFadeIn, fadeOut = fadeOut, timeToFadeOut = timeToFadeOut,
@@ -174,26 +154,26 @@ public sealed class SoundManager : Component, ILateUpdatable
         return sound;
     }
 
-    public static void RemoveSoundByName(string n) => SoundTable.RemoveByName(n);
+    public static void RemoveSoundByName(string n) => State.Table.RemoveByName(n);
 
     /// <summary>Destroys the ordinary entries: those that are neither stream nor resource sounds.</summary>
-    public static void RemoveAllNormalSounds() => SoundTable.Destroy(s => !s.isStreamSound && !s.isResourceSound);
+    public static void RemoveAllNormalSounds() => State.Table.Destroy(s => !s.isStreamSound && !s.isResourceSound);
 
-    public static void RemoveAllStreamSounds() => SoundTable.Destroy(s => s.isStreamSound);
+    public static void RemoveAllStreamSounds() => State.Table.Destroy(s => s.isStreamSound);
 
-    public static void RemoveAllResourceSounds() => SoundTable.Destroy(s => s.isResourceSound);
+    public static void RemoveAllResourceSounds() => State.Table.Destroy(s => s.isResourceSound);
 
-    public static void RemoveAllSounds() => SoundTable.Destroy(_ => true);
+    public static void RemoveAllSounds() => State.Table.Destroy(_ => true);
 
-    public static Sound? GetSound(string clipName) => SoundTable.Last(clipName);
+    public static Sound? GetSound(string clipName) => State.Table.Last(clipName);
 
-    public static Sound[] GetSounds(string clipName) => SoundTable.Named(_AllSounds, clipName);
+    public static Sound[] GetSounds(string clipName) => State.Table.Named(State.AllSounds, clipName);
 
-    public static Sound[] GetSounds(track track) => SoundTable.OnTrack(_AllSounds, track);
+    public static Sound[] GetSounds(track track) => State.Table.OnTrack(State.AllSounds, track);
 
-    public static Sound[] GetSoundPlaying(string clipName) => SoundTable.Named(_AllPlaying, clipName);
+    public static Sound[] GetSoundPlaying(string clipName) => State.Table.Named(State.AllPlaying, clipName);
 
-    public static Sound[] GetSoundPlaying(track track) => SoundTable.OnTrack(_AllPlaying, track);
+    public static Sound[] GetSoundPlaying(track track) => State.Table.OnTrack(State.AllPlaying, track);
 
     protected override void OnCreated()
     {
@@ -215,34 +195,34 @@ public sealed class SoundManager : Component, ILateUpdatable
         foreach (var listener in GameEngine.Current.Scenes.FindAll<AudioListener>())
             if (listener.SceneObject != SceneObject) listener.Destroy();
 
-        _AllPlaying = new List<Sound>();
-        _AllSounds = [.. AllSoundsHolder, .. AllStreamSoundsHolder, .. AllResourceSoundsHolder];
-        _pool = new List<AudioSource>();
+        State.AllPlaying = new List<Sound>();
+        State.AllSounds = [.. AllSoundsHolder, .. AllStreamSoundsHolder, .. AllResourceSoundsHolder];
+        State.Pool = new List<AudioSource>();
         foreach (var obj in pool)
-            if (obj?.GetComponent<AudioSource>() is { } source) _pool.Add(source);
-        _usePool = usePool;
+            if (obj?.GetComponent<AudioSource>() is { } source) State.Pool.Add(source);
+        State.UsePool = usePool;
 
         backgroundVolume = bkgVolume;
         effectsVolume = efxVolume;
         voiceVolume = voiVolume;
 
-        _currentPlaying = null;
-        SoundSources.Reset();
-        StreamSounds.Reset();
-        _sourceParent = SceneObject;
-        _useMultiLanguage = useMultiLanguage;
-        _AllLanguages = AllLanguages.Select(l => l.name).ToArray();
-        if (useMultiLanguage && _currentLanguage is null) _currentLanguage = startingLanguage;
+        State.CurrentPlaying = null;
+        State.Sources.Reset();
+        State.Streams.Reset();
+        State.SourceParent = SceneObject;
+        State.UseMultiLanguage = useMultiLanguage;
+        State.AllLanguageNames = AllLanguages.Select(l => l.name).ToArray();
+        if (useMultiLanguage && State.CurrentLanguage is null) State.CurrentLanguage = startingLanguage;
 
         fps = fpsInitial;
 
         if (downloadAtStart)
-            foreach (var sound in _AllSounds)
-                if (sound.isStreamSound) StreamSounds.Download(sound);
+            foreach (var sound in State.AllSounds)
+                if (sound.isStreamSound) State.Streams.Download(sound);
 
-        dontStopIfSameSound = dontStopIfSameSoundHolder;
-        StartingBkgsSounds = new List<string>(StartingBkgsSoundsHolder);
-        oldLevel = "";
+        State.DontStopIfSameSound = dontStopIfSameSoundHolder;
+        State.StartingBkgsSounds = new List<string>(StartingBkgsSoundsHolder);
+        State.OldLevel = "";
     }
 
     public void LateUpdate()
@@ -253,38 +233,15 @@ public sealed class SoundManager : Component, ILateUpdatable
         {
             // The scene this manager was created in counts as loaded, and so does each one activated later.
             _musicScene = scene;
-            SceneMusic.OnSceneLoaded(scene.Name);
+            State.Music.OnSceneLoaded(scene.Name);
         }
-        SoundFramePass.Run();
+        State.FramePass.Run();
     }
 
     protected override void OnDestroyed()
     {
         if (SMInstance != this) return;
         SMInstance = null;
-        _sourceParent = null;
-    }
-
-    /// <summary>Back to the state before the class was first used (volumes 1, nothing muted, no instance).</summary>
-    internal static void ResetClassState()
-    {
-        SMInstance = null;
-        _AllSounds = [];
-        _AllPlaying = new List<Sound>();
-        _usePool = false;
-        _pool = new List<AudioSource>();
-        _bkgVolumeHold = _efxVolumeHold = _voiceVolumeHold = _allVolumeHold = 1f;
-        _bkgMuted = _efxMuted = _voiceMuted = _allMuted = false;
-        _fps = 60;
-        _currentPlaying = null;
-        _useMultiLanguage = false;
-        _currentLanguage = null;
-        _AllLanguages = [];
-        StartingBkgsSounds = new List<string>();
-        dontStopIfSameSound = false;
-        oldLevel = "";
-        _sourceParent = null;
-        SoundSources.Reset();
-        StreamSounds.Reset();
+        State.SourceParent = null;
     }
 }

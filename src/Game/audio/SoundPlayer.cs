@@ -3,25 +3,25 @@ using TripleZoo.Engine;
 using TripleZoo.Engine.Audio;
 
 /// <summary>One play of a sound: the entry, its clip, a source, placement, volume, fades, stop time and start.</summary>
-internal static class SoundPlayer
+internal sealed class SoundPlayer(SoundState state)
 {
-    public static Sound? Play(string name, float delay, float playAt, float stopAt)
+    public Sound? Play(string name, float delay, float playAt, float stopAt)
     {
-        var sound = SoundTable.Pick(name);
+        var sound = state.Table.Pick(name);
         if (sound is null) return null;
 
-        var download = sound.isStreamSound ? StreamSounds.Download(sound) : null;
+        var download = sound.isStreamSound ? state.Streams.Download(sound) : null;
         var clip = sound.isResourceSound ? LoadResource(sound.nameInResourceFolder)
             : download is not null ? download.Clip
             : sound.clip;
 
-        var source = SoundSources.Take();
+        var source = state.Sources.Take();
         if (source is null) return null;
-        SoundManager._currentPlaying = source;
-        SoundSources.CancelStart(source);
+        state.CurrentPlaying = source;
+        state.Sources.CancelStart(source);
         Place(source, sound);
 
-        source.Volume = SoundMixer.StartVolume(sound.track);
+        source.Volume = state.Mixer.StartVolume(sound.track);
         if (sound.fadeIn && sound.timeToFadeIn > 0)
         {
             source.Volume = 0;
@@ -39,37 +39,37 @@ internal static class SoundPlayer
 
         source.Clip = clip;
         sound.currentSource = source;
-        SoundSources.Own(source, sound);
+        state.Sources.Own(source, sound);
         sound.lastPlaybackTime = 0;
         sound.canShootEvent = sound.timeToTrigger >= Sound.TriggerAtEnd;
         if (sound.timeToTrigger == Sound.TriggerAtEnd && clip is not null) sound.timeToTrigger = length;
-        SoundManager._AllPlaying.Add(sound);
+        state.AllPlaying.Add(sound);
 
-        var expire = SoundSources.IsEmitter(source) && !sound.loop;
+        var expire = state.Sources.IsEmitter(source) && !sound.loop;
         if (download is { IsDone: false })
         {
-            StreamSounds.Wait(source, download, expire);
+            state.Streams.Wait(source, download, expire);
             return sound;
         }
         if (download is { Failed: true })
         {
             // The failure was logged when the download ended; there is nothing to play.
-            if (expire) SoundSources.ExpireEmitter(source, 0f);
+            if (expire) state.Sources.ExpireEmitter(source, 0f);
             return sound;
         }
         Start(source, delay, playAt);
         sound.clip = clip;
-        if (expire) SoundSources.ExpireEmitter(source, Math.Max(0f, delay) + length + SoundSources.EmitterGraceSeconds);
+        if (expire) state.Sources.ExpireEmitter(source, Math.Max(0f, delay) + length + SoundSources.EmitterGraceSeconds);
         return sound;
     }
 
-    private static AudioClip? LoadResource(string? path) =>
+    private AudioClip? LoadResource(string? path) =>
         string.IsNullOrEmpty(path) ? null : GameEngine.Current.BuiltInResources.Load(path, typeof(AudioClip)) as AudioClip;
 
-    private static void Place(AudioSource source, Sound sound)
+    private void Place(AudioSource source, Sound sound)
     {
         var obj = source.SceneObject;
-        if (SoundManager._sourceParent is { IsDestroyed: false } parent) obj.SetParent(parent, keepWorldPosition: false);
+        if (state.SourceParent is { IsDestroyed: false } parent) obj.SetParent(parent, keepWorldPosition: false);
         obj.Transform.LocalPosition = Vector3.Zero;
         if (!sound._3D) return;
 
@@ -85,10 +85,10 @@ internal static class SoundPlayer
         else if (target is not null) obj.Transform.Position = target.Transform.Position;
     }
 
-    private static void Start(AudioSource source, float delay, float playAt)
+    private void Start(AudioSource source, float delay, float playAt)
     {
         source.Time = Math.Max(0f, playAt);
-        if (delay > 0) SoundSources.Schedule(source, delay);
+        if (delay > 0) state.Sources.Schedule(source, delay);
         else source.Play();
     }
 }

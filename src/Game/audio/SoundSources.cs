@@ -10,30 +10,30 @@ using TripleZoo.Engine.Scene;
 /// A source waiting for a delayed start or for stream data is not playing in the engine's sense, yet it is taken:
 /// it counts as busy, so that the pool does not hand it out again and the per-frame pass does not clean it up.
 /// </remarks>
-internal static class SoundSources
+internal sealed class SoundSources(SoundState state)
 {
     public const string EmitterName = "AudioEmitter";
 
     /// <summary>How long an emitter outlives the end of its clip.</summary>
     public const float EmitterGraceSeconds = 5f;
 
-    private static readonly List<(AudioSource Source, double Due)> Scheduled = new();
-    private static readonly HashSet<AudioSource> StoppedByCall = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(AudioSource Source, double Due)> Scheduled = new();
+    private readonly HashSet<AudioSource> StoppedByCall = new(ReferenceEqualityComparer.Instance);
 
     // An entry played again while it plays points at its newest source only; this still knows the earlier ones.
-    private static readonly Dictionary<AudioSource, Sound> PlayedBy = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, Sound> PlayedBy = new(ReferenceEqualityComparer.Instance);
 
-    public static void Reset()
+    public void Reset()
     {
         Scheduled.Clear();
         StoppedByCall.Clear();
         PlayedBy.Clear();
     }
 
-    public static void Own(AudioSource source, Sound sound) => PlayedBy[source] = sound;
+    public void Own(AudioSource source, Sound sound) => PlayedBy[source] = sound;
 
     /// <summary>Stops every source the entry plays on: its current one and those of earlier plays still going.</summary>
-    public static void StopAllOf(Sound sound)
+    public void StopAllOf(Sound sound)
     {
         foreach (var (source, owner) in PlayedBy.ToArray())
         {
@@ -42,26 +42,26 @@ internal static class SoundSources
         }
     }
 
-    public static bool IsAlive(AudioSource? source) => source is { IsDestroyed: false };
+    public bool IsAlive(AudioSource? source) => source is { IsDestroyed: false };
 
     /// <summary>An emitter is made per play; every other source the manager plays on belongs to the pool.</summary>
-    public static bool IsEmitter(AudioSource source) => !SoundManager._pool.Contains(source);
+    public bool IsEmitter(AudioSource source) => !state.Pool.Contains(source);
 
-    public static bool IsBusy(AudioSource source) =>
-        source.IsPlaying || IsScheduled(source) || StreamSounds.IsWaiting(source);
+    public bool IsBusy(AudioSource source) =>
+        source.IsPlaying || IsScheduled(source) || state.Streams.IsWaiting(source);
 
     /// <summary>True when the source ended because the manager stopped it, not by reaching the end of its clip.</summary>
-    public static bool WasStopped(AudioSource source) => StoppedByCall.Contains(source);
+    public bool WasStopped(AudioSource source) => StoppedByCall.Contains(source);
 
     /// <summary>A pool source that is free, or a new emitter; null when the pool is exhausted.</summary>
-    public static AudioSource? Take()
+    public AudioSource? Take()
     {
-        if (SoundManager._usePool)
+        if (state.UsePool)
         {
-            foreach (var source in SoundManager._pool)
+            foreach (var source in state.Pool)
             {
                 if (!IsAlive(source) || IsBusy(source)) continue;
-                SoundFramePass.Release(source);
+                state.FramePass.Release(source);
                 Forget(source);
                 return source;
             }
@@ -71,19 +71,19 @@ internal static class SoundSources
     }
 
     /// <summary>Destroys an emitter's object after the given seconds of game time.</summary>
-    public static void ExpireEmitter(AudioSource emitter, float seconds)
+    public void ExpireEmitter(AudioSource emitter, float seconds)
     {
         // Under the engine's context the wait resumes in a frame, whoever called the play.
         GameEngine.Current.RunOnMain(() => _ = DestroyLater(emitter.SceneObject, Math.Max(0f, seconds)));
     }
 
-    public static void Schedule(AudioSource source, float delay)
+    public void Schedule(AudioSource source, float delay)
     {
         Scheduled.Add((source, GameEngine.Current.Time.UnscaledTime + delay));
     }
 
     /// <summary>Starts the delayed sources that are due on the audio clock (the unscaled time the engine advances sources by).</summary>
-    public static void StartDue()
+    public void StartDue()
     {
         if (Scheduled.Count == 0) return;
         var now = GameEngine.Current.Time.UnscaledTime;
@@ -100,7 +100,7 @@ internal static class SoundSources
         }
     }
 
-    public static void Stop(AudioSource source)
+    public void Stop(AudioSource source)
     {
         CancelStart(source);
         StoppedByCall.Add(source);
@@ -108,23 +108,23 @@ internal static class SoundSources
     }
 
     /// <summary>Drops the start waiting for a source, if any, without stopping it.</summary>
-    public static void CancelStart(AudioSource source)
+    public void CancelStart(AudioSource source)
     {
         Scheduled.RemoveAll(s => s.Source == source);
-        StreamSounds.Cancel(source);
+        state.Streams.Cancel(source);
     }
 
     /// <summary>The source is played anew or cleaned up: its stop mark no longer applies.</summary>
-    public static void Forget(AudioSource source) => StoppedByCall.Remove(source);
+    public void Forget(AudioSource source) => StoppedByCall.Remove(source);
 
-    private static bool IsScheduled(AudioSource source)
+    private bool IsScheduled(AudioSource source)
     {
         foreach (var s in Scheduled)
             if (s.Source == source) return true;
         return false;
     }
 
-    private static async Task DestroyLater(SceneObject emitter, float seconds)
+    private async Task DestroyLater(SceneObject emitter, float seconds)
     {
         try
         {

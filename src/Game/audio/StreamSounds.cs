@@ -5,22 +5,22 @@ using TripleZoo.Engine.Audio;
 /// Downloads of stream sounds over the engine's web request, and the sources waiting to play them. Results are
 /// handled on the main thread: the download's await resumes through the engine's synchronization context.
 /// </summary>
-internal static class StreamSounds
+internal sealed class StreamSounds(SoundState state)
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
 
-    private static readonly Dictionary<Sound, SoundDownload> Downloads = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sound, SoundDownload> Downloads = new(ReferenceEqualityComparer.Instance);
 
-    public static void Reset()
+    public void Reset()
     {
         Downloads.Clear();
-        SoundManager._streamSoundSource.Clear();
-        SoundManager._streamSoundClip.Clear();
-        SoundManager._playStreamSound = false;
+        state.StreamSoundSource.Clear();
+        state.StreamSoundClip.Clear();
+        state.PlayStreamSound = false;
     }
 
     /// <summary>The running or successful download of the entry; a new one when there is none or the last one failed.</summary>
-    public static SoundDownload Download(Sound sound)
+    public SoundDownload Download(Sound sound)
     {
         if (Downloads.TryGetValue(sound, out var known) && !known.Failed) return known;
         var download = new SoundDownload(sound);
@@ -33,34 +33,34 @@ internal static class StreamSounds
     }
 
     /// <summary>Queues a source to start once the download has arrived; an emitter expires after it has played.</summary>
-    public static void Wait(AudioSource source, SoundDownload download, bool expireEmitter)
+    public void Wait(AudioSource source, SoundDownload download, bool expireEmitter)
     {
-        SoundManager._streamSoundSource.Add(source);
-        SoundManager._streamSoundClip.Add(download);
+        state.StreamSoundSource.Add(source);
+        state.StreamSoundClip.Add(download);
         download.ExpireEmitters |= expireEmitter;
-        SoundManager._playStreamSound = true;
+        state.PlayStreamSound = true;
     }
 
-    public static bool IsWaiting(AudioSource source) => SoundManager._streamSoundSource.Contains(source);
+    public bool IsWaiting(AudioSource source) => state.StreamSoundSource.Contains(source);
 
-    public static void Cancel(AudioSource source)
+    public void Cancel(AudioSource source)
     {
-        var sources = SoundManager._streamSoundSource;
+        var sources = state.StreamSoundSource;
         for (var i = sources.Count - 1; i >= 0; i--)
         {
             if (sources[i] != source) continue;
             sources.RemoveAt(i);
-            SoundManager._streamSoundClip.RemoveAt(i);
+            state.StreamSoundClip.RemoveAt(i);
         }
-        SoundManager._playStreamSound = sources.Count > 0;
+        state.PlayStreamSound = sources.Count > 0;
     }
 
     /// <summary>Starts every waiting source whose download has arrived; drops those whose download failed.</summary>
-    public static void StartArrived()
+    public void StartArrived()
     {
-        if (!SoundManager._playStreamSound) return;
-        var sources = SoundManager._streamSoundSource;
-        var downloads = SoundManager._streamSoundClip;
+        if (!state.PlayStreamSound) return;
+        var sources = state.StreamSoundSource;
+        var downloads = state.StreamSoundClip;
         for (var i = 0; i < sources.Count;)
         {
             var download = downloads[i];
@@ -72,23 +72,23 @@ internal static class StreamSounds
             var source = sources[i];
             sources.RemoveAt(i);
             downloads.RemoveAt(i);
-            if (!SoundSources.IsAlive(source)) continue;
+            if (!state.Sources.IsAlive(source)) continue;
             if (download.Clip is { } clip)
             {
                 source.Clip = clip;
                 source.Play();
-                if (download.ExpireEmitters && SoundSources.IsEmitter(source))
-                    SoundSources.ExpireEmitter(source, clip.Length + SoundSources.EmitterGraceSeconds);
+                if (download.ExpireEmitters && state.Sources.IsEmitter(source))
+                    state.Sources.ExpireEmitter(source, clip.Length + SoundSources.EmitterGraceSeconds);
             }
-            else if (SoundSources.IsEmitter(source))
+            else if (state.Sources.IsEmitter(source))
             {
-                SoundSources.ExpireEmitter(source, 0f);
+                state.Sources.ExpireEmitter(source, 0f);
             }
         }
-        SoundManager._playStreamSound = sources.Count > 0;
+        state.PlayStreamSound = sources.Count > 0;
     }
 
-    private static async Task Run(SoundDownload download, GameEngine engine)
+    private async Task Run(SoundDownload download, GameEngine engine)
     {
         var sound = download.Sound;
         try

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Modules;
 using TripleZoo.Engine.Graphics;
+using TripleZoo.Engine.State;
 using TripleZoo.UI.Widgets;
 
 namespace Hotfix.Modules;
@@ -9,7 +10,8 @@ namespace Hotfix.Modules;
 public static class Common
 {
     /// <summary>Animal id to its three frames; an entry stays for the whole run, also when its pictures were missing.</summary>
-    private static readonly Dictionary<int, Sprite?[]> animalSpritesDic = new();
+    private static Dictionary<int, Sprite?[]> animalSpritesDic => AnimalSpritesDicSlot.Value;
+    private static readonly EngineLocal<Dictionary<int, Sprite?[]>> AnimalSpritesDicSlot = new(() => new Dictionary<int, Sprite?[]>());
 
     /// <summary>The animal's frames 0, 1 and 2, loaded on first use; a missing picture is a null frame, never loaded again.</summary>
     public static Sprite?[] GetAnimalSprites(int animalId)
@@ -20,9 +22,6 @@ public static class Common
         animalSpritesDic[animalId] = sprites;
         return sprites;
     }
-
-    /// <summary>Forgets the loaded frames, so that a test's fresh asset package gives fresh ones (sharing its atlas page).</summary>
-    internal static void ClearCache() => animalSpritesDic.Clear();
 
     /// <summary>Frame <paramref name="index"/> of the animal from the asset manager, or null when it has none.</summary>
     public static Sprite? GetAnimalSprite(int animalId, int index) =>

@@ -14,7 +14,8 @@ public static class LevelShortcut
     /// Waits until the game root exists and its start-up has ended, puts the login screen that the start-up opens
     /// away (it would cover the board), then opens the level; see <see cref="Open"/>.
     /// </summary>
-    public static async Task OpenWhenStarted(int levelId)
+    /// <returns>Whether the level was opened.</returns>
+    public static async Task<bool> OpenWhenStarted(int levelId)
     {
         Global? root = null;
         await Wait.Until(() => (root = SceneObject.FindInScenes("Global")?.GetComponent<Global>()) is { StartUp: not null });
@@ -22,7 +23,7 @@ public static class LevelShortcut
         var login = GamePanelNames.Panels.First(p => p.Url == GamePanelNames.LoginPanel);
         await Wait.Until(() => login.IsShowing || GameEngine.Current.Time.FrameCount > 600);
         Global.UI.ClosePanel(GamePanelNames.LoginPanel, false);
-        Open(levelId);
+        return Open(levelId);
     }
 
     /// <summary>

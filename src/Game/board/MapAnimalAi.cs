@@ -2,6 +2,7 @@ using System.Numerics;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Graphics;
 using TripleZoo.Engine.Scene;
+using TripleZoo.Engine.State;
 
 /// <summary>
 /// Walks one animal of the home map at random inside a fixed rectangle of world space, cycling its picture frames.
@@ -9,8 +10,10 @@ using TripleZoo.Engine.Scene;
 /// </summary>
 public sealed class MapAnimalAi : Component, IUpdatable
 {
-    public static Vector2 RangeMinPos = new(-3.3f, -3.3f);
-    public static Vector2 RangeMaxPos = new(3.3f, 2.3f);
+    public static Vector2 RangeMinPos { get => RangeMinPosSlot.Value; set => RangeMinPosSlot.Value = value; }
+    private static readonly EngineLocal<Vector2> RangeMinPosSlot = new(() => new Vector2(-3.3f, -3.3f));
+    public static Vector2 RangeMaxPos { get => RangeMaxPosSlot.Value; set => RangeMaxPosSlot.Value = value; }
+    private static readonly EngineLocal<Vector2> RangeMaxPosSlot = new(() => new Vector2(3.3f, 2.3f));
     public const float MinSpeed = 0.8f;
     public const float MaxSpeed = 1.2f;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Modules;
+using TripleZoo.Engine.State;
 using TripleZoo.Engine.Tweening;
 
 /// <summary>
@@ -12,13 +13,17 @@ public sealed class MapCardSlot
     public const float FlightSeconds = 0.2f;
 
     /// <summary>The centre of spot 0 in the board root's frame.</summary>
-    public static Vector2 slotStartPos = new(-0.7f, -3.1f);
+    public static Vector2 slotStartPos { get => SlotStartPosSlot.Value; set => SlotStartPosSlot.Value = value; }
+    private static readonly EngineLocal<Vector2> SlotStartPosSlot = new(() => new Vector2(-0.7f, -3.1f));
 
     /// <summary>The cards in the bar, oldest first; index i is shown at spot i.</summary>
     public readonly List<MapCardView> slotList = new(SpotCount);
 
     public bool IsFull => slotList.Count > SpotCount - 1;
     public bool IsEmpty => slotList.Count == 0;
+
+    /// <summary>The latest triple's shrink; complete when none is running.</summary>
+    public Task Shrinking { get; private set; } = Task.CompletedTask;
 
     /// <summary>The newest card, or null when the bar is empty.</summary>
     public MapCardView? UndoCard => slotList.Count > 0 ? slotList[^1] : null;
@@ -72,7 +77,7 @@ public sealed class MapCardSlot
         if (FindThreeSameIndexList() is not { } triple) return;
         foreach (var card in triple)
         {
-            card.Transform.ScaleTo(Vector3.Zero, FlightSeconds);
+            Shrinking = card.Transform.ScaleTo(Vector3.Zero, FlightSeconds).Task;
             slotList.Remove(card);
         }
         UpdateSlotCardPos();

@@ -42,6 +42,10 @@ public sealed class MapCardView : Component, IPointerHandler
     [NonSerialized]
     public int removePosIndex = -1;
 
+    /// <summary>The card's glow under the pointer and the edges of the cards it hides.</summary>
+    [NonSerialized]
+    public MapCardLook? look;
+
     /// <summary>The animal shown; two cards match when these are equal.</summary>
     public int AnimalId { get; private set; }
 
@@ -65,18 +69,27 @@ public sealed class MapCardView : Component, IPointerHandler
     public void UpdateMaskState()
     {
         var free = maskCount == 0;
-        var tint = free ? Color.White : CoveredTint;
-        if (srBg is not null) srBg.Color = tint;
+        SetTint(free ? Color.White : CoveredTint);
         ClickState = free;
-        if (animalAnimator is null) return;
-        animalAnimator.color = tint;
-        animalAnimator.IsPlayAnimation = free;
+        if (animalAnimator is not null) animalAnimator.IsPlayAnimation = free;
+    }
+
+    /// <summary>Tints the background and the animal alike; nothing else about the card changes.</summary>
+    public void SetTint(Color tint)
+    {
+        if (srBg is not null) srBg.Color = tint;
+        if (animalAnimator is not null) animalAnimator.color = tint;
     }
 
     public void OnTap()
     {
         if (onClickCallback is null || IsModalPanelShowing()) return;
         onClickCallback(this);
+    }
+
+    public void OnHover(bool isOver)
+    {
+        if (look is not null) look.IsHovered = isOver;
     }
 
     private static bool IsModalPanelShowing() => GRoot.inst.IsModalShowing;
@@ -90,5 +103,7 @@ public sealed class MapCardView : Component, IPointerHandler
         var scale = Transform.LocalScale.X;
         if (boxCollider2D is not null && scale != 0)
             boxCollider2D.Size = new Vector2(Const.CARD_SIZE.X / scale, Const.CARD_SIZE.Y / scale);
+        look = SceneObject.AddComponent<MapCardLook>();
+        look.Build(this);
     }
 }

@@ -1,3 +1,5 @@
+using TripleZoo.Engine.State;
+
 namespace Modules;
 
 /// <summary>
@@ -7,10 +9,12 @@ namespace Modules;
 public sealed class MapData
 {
     /// <summary>True from entering the board until leaving it.</summary>
-    public static bool isBattling;
+    public static bool isBattling { get => IsBattlingSlot.Value; set => IsBattlingSlot.Value = value; }
+    private static readonly EngineLocal<bool> IsBattlingSlot = new(() => default);
 
     /// <summary>1 = level mode, 2 = challenge mode.</summary>
-    public static int battleMode;
+    public static int battleMode { get => BattleModeSlot.Value; set => BattleModeSlot.Value = value; }
+    private static readonly EngineLocal<int> BattleModeSlot = new(() => default);
 
     /// <summary>Result of the level that just ended; set only when a level ends.</summary>
     public bool isWin;

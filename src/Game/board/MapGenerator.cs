@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Framework;
 using Modules;
+using Modules.Game;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Scene;
 using TripleZoo.Engine.Threading;
@@ -23,6 +24,10 @@ public sealed class MapGenerator : Component
     public const int GridRows = 12;
     public const float DepthStep = 0.2f;
 
+    /// <summary>A new board's cards drop this far onto their places, over this many seconds.</summary>
+    public const float ArrivalDrop = 0.8f;
+    public const float ArrivalSeconds = 0.3f;
+
     /// <summary>The card template; every card is a copy of it made as a child of the board root.</summary>
     public SceneObject? goCardTemp;
     public SceneObject? goSlotBg;
@@ -34,6 +39,9 @@ public sealed class MapGenerator : Component
     public MapCardSlot slot = new();
     public MapData data = new();
 
+    /// <summary>The hint: a free card that keeps the deal winnable, searched off the frame loop.</summary>
+    public readonly BoardHint hint;
+
     /// <summary>The record of the level being played; null until the first level is built.</summary>
     public CfgLevel? cfgLevel;
 
@@ -43,13 +51,34 @@ public sealed class MapGenerator : Component
     public const string PickSound = "选择_005_Hover_05";
     public const string ActionSound = "使用道具_023_Decline_03";
 
+    // The questions before a video, and their answers; "{0}" is the number of uses a video gives.
+    public const string UndoVideoQuestion = "看一段视频，获得撤回 +{0}？";
+    public const string RemoveVideoQuestion = "看一段视频，获得移出 +{0}？";
+    public const string ResetVideoQuestion = "看一段视频，获得洗牌 +{0}？";
+    public const string WatchAnswer = "观看";
+    public const string CancelAnswer = "取消";
+    public const string QuestionTitle = "提示";
+
     // An undo in flight is refused a second time, so one card is never taken back twice.
     private bool _undoing;
+    private bool _reshuffling;
+
+    public MapGenerator() => hint = new BoardHint(this);
+
+    /// <summary>Counts every change of the cards' places: a search of an older board no longer answers for this one.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>No card is flying, no undo returning, no reshuffle waiting for its covering and no ending under way: the board is a true deal.</summary>
+    public bool IsSettled => _flying == 0 && !_undoing && !_reshuffling && !_ending;
+
+    // Cards on their way to the bar, and whether this level's end has begun (it begins once).
+    private int _flying;
+    private bool _ending;
 
     private static readonly EventId[] BoardEvents =
     [
         EventId.UndoCard, EventId.RemoveCards, EventId.ResetCards, EventId.ResetMap,
-        EventId.ContinueChallenge, EventId.Revive, EventId.EnterMap, EventId.ExitMap,
+        EventId.ContinueChallenge, EventId.Revive, EventId.EnterMap, EventId.ExitMap, EventId.ShowHint,
     ];
 
     protected override void OnCreated()
@@ -73,7 +102,9 @@ public sealed class MapGenerator : Component
                 RequestReset();
                 break;
             case EventId.ResetMap:
-                if (cfgLevel is not null) ResetMap(cfgLevel.Id);
+                if (cfgLevel is null) break;
+                ResetMap(cfgLevel.Id);
+                ArriveCards();
                 break;
             case EventId.ContinueChallenge:
                 ContinueChallenge();
@@ -86,6 +117,9 @@ public sealed class MapGenerator : Component
                 break;
             case EventId.ExitMap:
                 ExitMap();
+                break;
+            case EventId.ShowHint:
+                hint.Request();
                 break;
         }
     }
@@ -102,6 +136,7 @@ public sealed class MapGenerator : Component
     {
         removePosStateAry = new bool[RemoveSpotCount];
         _undoing = false;
+        _ending = false;
         cfgLevel = cfg;
         data.Reset();
         Global.Data.Set(0, data);
@@ -115,6 +150,7 @@ public sealed class MapGenerator : Component
     {
         // Destruction is deferred, so the child count stays put during the loop.
         for (var i = 0; i < SceneObject.ChildCount; i++) SceneObject.GetChild(i).Destroy();
+        Version++;
         cardViews.Clear();
         slot.Clear();
     }
@@ -171,14 +207,31 @@ public sealed class MapGenerator : Component
         SetCardPos(card, x, y, index, isTween, tweenDuration);
     }
 
-    /// <summary>Places the card at (x, y) with the depth of its stacking index; clears its cover count.</summary>
+    /// <summary>
+    /// Places the card at (x, y) with the depth of its stacking index; clears its cover count. A motion the card was
+    /// still making (arriving, parking) stops, so it cannot carry the card away from its new place.
+    /// </summary>
     public void SetCardPos(MapCardView card, float posX, float posY, int index, bool isTween, float tweenDuration)
     {
+        GameEngine.Current.Tweens.KillAll(card.Transform);
         card.maskCount = 0;
         card.lastPos = new Vector3(posX, posY, index * DepthStep);
         card.SceneObject.SetActive(true);
         if (isTween) card.Transform.MoveLocal(card.lastPos, tweenDuration);
         else card.Transform.LocalPosition = card.lastPos;
+    }
+
+    /// <summary>
+    /// A new board's cards drop onto their places. Covering is already worked out from the places, so the motion
+    /// changes nothing but the look.
+    /// </summary>
+    public void ArriveCards()
+    {
+        foreach (var card in cardViews)
+        {
+            card.Transform.LocalPosition = card.lastPos + new Vector3(0, ArrivalDrop, 0);
+            card.Transform.MoveLocal(card.lastPos, ArrivalSeconds, Ease.OutBack);
+        }
     }
 
     /// <summary>
@@ -239,11 +292,24 @@ public sealed class MapGenerator : Component
         if (card.removePosIndex >= 0) removePosStateAry[card.removePosIndex] = false;
         SoundManager.Play(PickSound);
         cardViews.Remove(card);
-        await slot.AddCard(card);
+        Version++;
+        _flying++;
+        try
+        {
+            await slot.AddCard(card);
+        }
+        finally
+        {
+            _flying--;
+        }
         // A board cleared during the flight has no covers left to lift.
         if (card.SceneObject.IsDestroyed) return;
-        // The win is tested before fullness: cards still in the bar or flying to it do not matter.
-        if (cardViews.Count == 0) await EndLevel(isWin: true);
+        // The win is tested before fullness: cards still in the bar or flying to it do not matter. The last arrival
+        // of a won board (the bar emptied, or nothing else on its way) ends it, once its triple has shrunk away.
+        if (cardViews.Count == 0)
+        {
+            if (slot.IsEmpty || _flying == 0) await EndLevel(isWin: true);
+        }
         else if (slot.IsFull) await EndLevel(isWin: false);
         if (card.maskCardList is not { } covered) return;
         foreach (var under in covered)
@@ -253,8 +319,23 @@ public sealed class MapGenerator : Component
         }
     }
 
+    /// <summary>
+    /// A win waits for the last triple's shrink; a loss shakes the full bar first, and an undo made meanwhile (the
+    /// bar no longer full) lets the level go on.
+    /// </summary>
     private async Task EndLevel(bool isWin)
     {
+        if (_ending) return;
+        _ending = true;
+        var built = cfgLevel;
+        if (isWin) await slot.Shrinking;
+        else await BarShake.Shake(slot, goSlotBg);
+        if (built != cfgLevel || SceneObject.IsDestroyed) return;
+        if (!isWin && (!slot.IsFull || cardViews.Count == 0))
+        {
+            _ending = false;
+            return;
+        }
         data.isWin = isWin;
         await Global.UI.OpenPanelAsync(MapPanelNames.ResultPanel, data);
     }
@@ -264,7 +345,7 @@ public sealed class MapGenerator : Component
         if (_undoing || slot.UndoCard is not { } card || data.IsMaxUndoCount) return;
         if (data.undoResidueCount == 0)
         {
-            OfferVideo(() => data.undoResidueCount += Global.Config.CfgGlobal!.COUNTUNDO);
+            OfferVideo(UndoVideoQuestion, Global.Config.CfgGlobal!.COUNTUNDO, gain => data.undoResidueCount += gain);
             return;
         }
         data.undoUsedCount++;
@@ -279,7 +360,7 @@ public sealed class MapGenerator : Component
         if (slot.IsEmpty || data.IsMaxRemoveCount) return;
         if (data.removeResidueCount == 0)
         {
-            OfferVideo(() => data.removeResidueCount += Global.Config.CfgGlobal!.COUNTREMOVE);
+            OfferVideo(RemoveVideoQuestion, Global.Config.CfgGlobal!.COUNTREMOVE, gain => data.removeResidueCount += gain);
             return;
         }
         RemoveCards(slot.GetRemoveCards(), out var ok);
@@ -295,7 +376,7 @@ public sealed class MapGenerator : Component
         if (data.IsMaxResetCount) return;
         if (data.resetResidueCount == 0)
         {
-            OfferVideo(() => data.resetResidueCount += Global.Config.CfgGlobal!.COUNTRESET);
+            OfferVideo(ResetVideoQuestion, Global.Config.CfgGlobal!.COUNTRESET, gain => data.resetResidueCount += gain);
             return;
         }
         data.resetUsedCount++;
@@ -305,13 +386,26 @@ public sealed class MapGenerator : Component
         Publish();
     }
 
-    /// <summary>No uses left: a rewarded video grants them; the action itself waits for the next press.</summary>
-    private void OfferVideo(Action grant) =>
-        SdkManager.Ins.PlayExpressRewardVideoAd(_ =>
+    /// <summary>
+    /// No uses left: the player is asked first, and only Watch starts the rewarded video, whose completion grants the
+    /// uses; the action itself waits for the next press. Presses while a video plays do nothing (the box is modal).
+    /// </summary>
+    private void OfferVideo(string question, int gain, Action<int> grant)
+    {
+        if (SdkManager.isPlayingAd) return;
+        Global.UI.OpenPanel(GamePanelNames.MsgBoxPanel, new MsgBoxInfo
         {
-            grant();
-            Publish();
+            title = QuestionTitle.ToLanguage(),
+            content = question.ToLanguage(gain),
+            sureBtnName = WatchAnswer.ToLanguage(),
+            closeBtnName = CancelAnswer.ToLanguage(),
+            onSureCallback = () => SdkManager.Ins.PlayExpressRewardVideoAd(_ =>
+            {
+                grant(gain);
+                Publish();
+            }),
         });
+    }
 
     private void Publish() => Global.Data.Set(0, data);
 
@@ -322,6 +416,7 @@ public sealed class MapGenerator : Component
     public async void UndoCard(MapCardView card)
     {
         _undoing = true;
+        Version++;
         try
         {
             if (card.removePosIndex >= 0) removePosStateAry[card.removePosIndex] = true;
@@ -350,6 +445,7 @@ public sealed class MapGenerator : Component
         var count = Math.Min(cards.Length, free.Length);
         isSuccess = count > 0;
         if (!isSuccess) return;
+        Version++;
         for (var i = 0; i < count; i++)
         {
             var card = cards[i];
@@ -399,15 +495,25 @@ public sealed class MapGenerator : Component
             toDeal.Remove(card);
         }
         var built = cfgLevel;
-        await Wait.Seconds(Const.TWEEN_TIME);
-        // A level rebuilt meanwhile has worked its own covering out.
-        if (built == cfgLevel && !SceneObject.IsDestroyed) UpdateCardsMaskList();
+        Version++;
+        _reshuffling = true;
+        try
+        {
+            await Wait.Seconds(Const.TWEEN_TIME);
+            // A level rebuilt meanwhile has worked its own covering out.
+            if (built == cfgLevel && !SceneObject.IsDestroyed) UpdateCardsMaskList();
+        }
+        finally
+        {
+            _reshuffling = false;
+        }
     }
 
     /// <summary>After the revive video: parks up to three bar cards, clears the used counts, marks the revive used.</summary>
     public void Revive()
     {
         RemoveCards(slot.GetRemoveCards(), out _);
+        _ending = false;
         data.ClearUsedCounts();
         data.isRevived = true;
         Publish();
@@ -418,6 +524,7 @@ public sealed class MapGenerator : Component
     {
         if (cfgLevel is null) return;
         ResetMap(cfgLevel.Id + 1);
+        ArriveCards();
         Global.Data.Set(0, Global.Data.Get<SaveData>(0));
     }
 
@@ -428,6 +535,7 @@ public sealed class MapGenerator : Component
         goBgMain?.SetActive(false);
         goBgGame?.SetActive(true);
         if (Global.Data.Get<SaveData>(0) is { } save) ResetMap(save.levelId);
+        ArriveCards();
         Global.UI.ClosePanel(GamePanelNames.MainPanel, false);
         Global.UI.OpenPanel(MapPanelNames.MainPanel, null);
         SdkManager.Ins.AntiAddiction?.StartTimer();
@@ -440,6 +548,7 @@ public sealed class MapGenerator : Component
         MapData.isBattling = false;
         ClearMap();
         _undoing = false;
+        _ending = false;
         goSlotBg?.SetActive(false);
         goBgMain?.SetActive(true);
         goBgGame?.SetActive(false);

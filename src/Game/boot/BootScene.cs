@@ -3,6 +3,7 @@ using TripleZoo.Assets;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Scene;
+using TripleZoo.Engine.State;
 using TripleZoo.Engine.Threading;
 
 /// <summary>
@@ -28,7 +29,8 @@ public sealed class BootScene : Component, IUpdatable
     ];
 
     /// <summary>The live boot controller; null before it is created, without settings, and after it is destroyed.</summary>
-    public static BootScene? Instance { get; private set; }
+    public static BootScene? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<BootScene?> InstanceSlot = new(() => null);
 
     public GameSettings? settings;
 
@@ -67,7 +69,7 @@ public sealed class BootScene : Component, IUpdatable
 
     protected override void OnStart()
     {
-        if (Instance == this) Routine = Boot();
+        if (Instance == this) Routine = BootOrReport();
     }
 
     public void Update()
@@ -82,13 +84,16 @@ public sealed class BootScene : Component, IUpdatable
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Forgets the controller and the patch flow's class-wide state; for tests, which share it.</summary>
-    internal static void ResetClassState()
+    private async Task BootOrReport()
     {
-        Instance = null;
-        EventManager.Reset();
-        FsmManager.Reset();
-        PatchUpdater.Reset();
+        try
+        {
+            await Boot();
+        }
+        catch (Exception e)
+        {
+            StartFault.Report(e, "boot");
+        }
     }
 
     private async Task Boot()
@@ -107,8 +112,23 @@ public sealed class BootScene : Component, IUpdatable
             await Wait.EndOfFrame();
             if (IsDestroyed) return;
         } while (!IsCompleted);
+        CheckTables();
         HotUpdateManager.Initialize();
     }
+
+    /// <summary>The tables as the package system now serves them, patched ones included.</summary>
+    private static void CheckTables() => Framework.ConfigManager.CheckTables(location =>
+    {
+        var handle = AssetPackage.Default!.LoadAssetSync(location, typeof(byte[]));
+        try
+        {
+            return handle.AssetObject as byte[];
+        }
+        finally
+        {
+            handle.Release();
+        }
+    });
 
     private static InitializationOperation InitializePackage(GameSettings bootSettings)
     {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using TripleZoo.Engine.Logging;
+using TripleZoo.Engine.State;
 
 namespace Main;
 
@@ -12,7 +13,9 @@ public sealed class DeploySettings
 {
     public const string FileName = "deploy.json";
 
-    private static DeploySettings? _current;
+    private static DeploySettings? _current { get => CurrentSlot.Value; set => CurrentSlot.Value = value; }
+
+    private static readonly EngineLocal<DeploySettings?> CurrentSlot = new(() => null);
 
     private readonly Dictionary<string, string> _values;
 
@@ -24,9 +27,12 @@ public sealed class DeploySettings
     /// <summary>The settings of this run, read on first use from the file next to the game and the environment.</summary>
     public static DeploySettings Current
     {
-        get => _current ??= Load(Path.Combine(AppContext.BaseDirectory, FileName), Environment.GetEnvironmentVariable);
+        get => _current ??= ReadShipped();
         set => _current = value;
     }
+
+    /// <summary>The settings next to the game and in the environment, read now; needs no running engine.</summary>
+    public static DeploySettings ReadShipped() => Load(Path.Combine(AppContext.BaseDirectory, FileName), Environment.GetEnvironmentVariable);
 
     public string SaveKey => Get("saveKey");
     public string TapClientId => Get("tapClientId");
@@ -37,6 +43,12 @@ public sealed class DeploySettings
     public string AdsFullScreenSlotId => Get("adsFullScreenSlotId");
     public string AgreementUrl => Get("agreementUrl");
     public string AssetServerHost => Get("assetServerHost");
+
+    /// <summary>The log line of a start stopped for its save key; it names where the key comes from, never its value.</summary>
+    public const string SaveKeyRefused = "deployment settings: the save key (saveKey in deploy.json, or TRIPLEZOO_SAVEKEY) is missing or not 16 ASCII letters and digits; the game stops";
+
+    /// <summary>The save key is the AES-128 key of every archive: exactly 16 ASCII letters and digits.</summary>
+    public bool HasValidSaveKey => SaveKey.Length == 16 && SaveKey.All(char.IsAsciiLetterOrDigit);
 
     public string Get(string name) => _values.TryGetValue(name, out var value) ? value : "";
 

@@ -1,6 +1,7 @@
 using TripleZoo.Engine;
 using TripleZoo.Engine.Assets;
 using TripleZoo.Engine.Scene;
+using TripleZoo.Engine.State;
 
 namespace Main;
 
@@ -9,7 +10,9 @@ public static class GameBoot
 {
     public const string BootSceneLocation = "Scenes/Boot";
 
-    private static IAssetSource? _resourceRoot;
+    private static IAssetSource? _resourceRoot { get => ResourceRootSlot.Value; set => ResourceRootSlot.Value = value; }
+
+    private static readonly EngineLocal<IAssetSource?> ResourceRootSlot = new(() => null);
 
     /// <summary>The resource root ("assets/Bundles"); by default the folder next to the game.</summary>
     public static IAssetSource ResourceRoot

@@ -1,4 +1,7 @@
+using Main;
 using Modules;
+using TripleZoo.Engine.State;
+using TripleZoo.Engine.Assets;
 
 namespace Framework;
 
@@ -8,7 +11,14 @@ namespace Framework;
 /// </summary>
 public sealed class ConfigManager : BaseManager, IConfigManager
 {
-    private static readonly Dictionary<Type, OrderedDictionary<int, IConfig>> _cfgTableDic = new();
+    private static Dictionary<Type, OrderedDictionary<int, IConfig>> _cfgTableDic => CfgTableDicSlot.Value;
+    private static readonly EngineLocal<Dictionary<Type, OrderedDictionary<int, IConfig>>> CfgTableDicSlot = new(() => new Dictionary<Type, OrderedDictionary<int, IConfig>>());
+
+    // The game cannot be played without these; any other table may be absent and is then empty.
+    private static readonly Type[] RequiredTables = [typeof(CfgLevel), typeof(CfgAnimal)];
+
+    /// <summary>The tables a shipped game has, each read whole by <see cref="CheckTables"/>.</summary>
+    public static readonly Type[] ShippedTables = [typeof(CfgLevel), typeof(CfgAnimal), typeof(CfgGlobal), typeof(CfgLanguage)];
 
     public CfgGlobal? CfgGlobal { get; private set; }
 
@@ -33,12 +43,11 @@ public sealed class ConfigManager : BaseManager, IConfigManager
         InitCfgGlobal();
     }
 
-    /// <summary>Drops every cached table; the tables are class-wide, so a new run in the same process starts clean.</summary>
-    internal static void ClearTables() => _cfgTableDic.Clear();
+    private static string Location(Type type) => "Config/" + type.Name + ".bytes";
 
     private static ByteBuf? LoadByteBuf(Type type)
     {
-        var location = "Config/" + type.Name + ".bytes";
+        var location = Location(type);
         var bytes = Global.Asset.LoadAsset<byte[]>(location);
         Global.Asset.Unload(location);
         Global.Asset.UnloadUnusedAssets();
@@ -57,7 +66,25 @@ public sealed class ConfigManager : BaseManager, IConfigManager
 
     private static void CacheTable(Type type, OrderedDictionary<int, IConfig> table)
     {
-        if (LoadByteBuf(type) is not { } buf) return;
+        if (LoadByteBuf(type) is not { } buf)
+        {
+            if (RequiredTables.Contains(type)) ReportDamaged(type, new FileNotFoundException("missing"));
+            return;
+        }
+        try
+        {
+            Fill(type, buf, table);
+        }
+        catch (ByteBufException e)
+        {
+            ReportDamaged(type, e);
+            throw;
+        }
+    }
+
+    /// <exception cref="ByteBufException">The buffer ends inside a record.</exception>
+    private static int Fill(Type type, ByteBuf buf, OrderedDictionary<int, IConfig> table)
+    {
         var count = buf.ReadSize();
         for (var i = 0; i < count; i++)
         {
@@ -65,6 +92,32 @@ public sealed class ConfigManager : BaseManager, IConfigManager
             record.Load(buf);
             // A repeated id keeps the place where it first appeared and takes the later row.
             table[record.OnlyId] = record;
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// Reads every shipped table whole, apart from the cache, so a missing or damaged one stops the start before any
+    /// screen needs it. The global table must hold one record.
+    /// </summary>
+    /// <param name="read">The bytes at a location, or null when there is no such file.</param>
+    /// <exception cref="DamagedFileException">Naming the first table that is missing or cannot be read.</exception>
+    public static void CheckTables(Func<string, byte[]?> read)
+    {
+        foreach (var type in ShippedTables)
+        {
+            var location = Location(type);
+            var bytes = read(location) ?? throw new DamagedFileException(location, "missing");
+            int count;
+            try
+            {
+                count = Fill(type, new ByteBuf(bytes), new OrderedDictionary<int, IConfig>());
+            }
+            catch (ByteBufException e)
+            {
+                throw new DamagedFileException(location, e.Message, e);
+            }
+            if (type == typeof(CfgGlobal) && count != 1) throw new DamagedFileException(location, $"{count} records where one is needed");
         }
     }
 
@@ -99,14 +152,22 @@ public sealed class ConfigManager : BaseManager, IConfigManager
         var row = new CfgLanguage();
         if (LoadByteBuf(typeof(CfgLanguage)) is { } buf)
         {
-            var count = buf.ReadSize();
-            for (var i = 0; i < count; i++)
+            try
             {
-                row.Load(buf);
-                if (string.IsNullOrEmpty(row.Key)) continue;
-                Global.Language.AddLanguageValue(LanguageType.Chinese, row.Key, row.Cn);
-                Global.Language.AddLanguageValue(LanguageType.ChineseTraditional, row.Key, row.Cnt);
-                Global.Language.AddLanguageValue(LanguageType.English, row.Key, row.En);
+                var count = buf.ReadSize();
+                for (var i = 0; i < count; i++)
+                {
+                    row.Load(buf);
+                    if (string.IsNullOrEmpty(row.Key)) continue;
+                    Global.Language.AddLanguageValue(LanguageType.Chinese, row.Key, row.Cn);
+                    Global.Language.AddLanguageValue(LanguageType.ChineseTraditional, row.Key, row.Cnt);
+                    Global.Language.AddLanguageValue(LanguageType.English, row.Key, row.En);
+                }
+            }
+            catch (ByteBufException e)
+            {
+                ReportDamaged(typeof(CfgLanguage), e);
+                throw;
             }
         }
         OnChangedLanguage(Global.Language.Language);
@@ -117,9 +178,21 @@ public sealed class ConfigManager : BaseManager, IConfigManager
     private void InitCfgGlobal()
     {
         var buf = LoadByteBuf(typeof(CfgGlobal));
-        if (buf is null || buf.ReadSize() != 1) throw new SerializationException("table mode=one, but size != 1");
-        CfgGlobal = CfgGlobal.DeserializeCfgGlobal(buf);
+        try
+        {
+            if (buf is null || buf.ReadSize() != 1) throw new SerializationException("table mode=one, but size != 1");
+            CfgGlobal = CfgGlobal.DeserializeCfgGlobal(buf);
+        }
+        catch (Exception e) when (e is SerializationException or ByteBufException)
+        {
+            ReportDamaged(typeof(CfgGlobal), e);
+            throw;
+        }
     }
+
+    // The caller still gets the error; the player learns which file is damaged.
+    private static void ReportDamaged(Type type, Exception e) =>
+        StartFault.Report(new DamagedFileException(Location(type), e.Message, e), "table");
 
     private static void OnChangedLanguage(LanguageType language)
     {

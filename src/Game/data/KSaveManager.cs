@@ -1,4 +1,6 @@
 using Main;
+using Modules.Game;
+using Sdk;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Json;
 using TripleZoo.Engine.Logging;
@@ -11,6 +13,12 @@ namespace Framework;
 /// </summary>
 public sealed class KSaveManager : BaseManager, ISaveManager
 {
+    public const string UnreadableText = "存档无法读取，已保留损坏的副本。重试，或从头开始？";
+    public const string RetryButton = "重试";
+    public const string StartAnewButton = "从头开始";
+
+    private readonly SaveFailureNotice _encryptFailure = new(MsgBoxPanel.Show);
+
     public KSaveManager()
     {
         CryptoKey = DeploySettings.Current.SaveKey;
@@ -24,21 +32,68 @@ public sealed class KSaveManager : BaseManager, ISaveManager
     /// <summary>The local copy of (type, id): the MD5 of "Namespace.Type_id", no extension.</summary>
     public static string GetSavePath(Type type, int id) => Path.Combine(SaveDirectory, CryptoHelper.string2md5($"{type.FullName}_{id}"));
 
+    /// <summary>
+    /// Reads the player's archive: the cloud's text when it reads, else this computer's copy of the same player (stored
+    /// as the cloud archive again), else absent when neither exists, so the caller makes a new record. Unreadable texts
+    /// are kept as ".bad" copies; when something exists but nothing reads, the player chooses between a retry and a
+    /// new start.
+    /// </summary>
     public void InitArchive<T>(Action<T?> onCompleted) where T : class, ISaveObject
     {
         var path = GetSavePath(typeof(T), 0);
-        SdkManager.Ins.InitArchive(path, text =>
+        LocalArchive.DeleteLeftovers(path);
+        SdkManager.Ins.InitArchive(path, text => OnArchiveText(path, text, onCompleted));
+    }
+
+    private void OnArchiveText<T>(string path, string? text, Action<T?> onCompleted) where T : class, ISaveObject
+    {
+        var localText = LocalArchive.Read(path, Global.Data?.Get<LoginResponse>(0)?.uid);
+        // Progress that never reached the cloud is newer than the cloud's.
+        if (localText is not null && LocalArchive.IsUnsent(path) && Parse(localText, typeof(T)) is T unsent)
         {
-            if (string.IsNullOrEmpty(text))
+            UseLocal(unsent, "the progress kept on this computer did not reach the cloud: it is used and sent again", onCompleted);
+            return;
+        }
+        if (text is not null)
+        {
+            if (Parse(text, typeof(T)) is T cloud)
             {
-                onCompleted(null);
+                onCompleted(cloud);
                 return;
             }
-            var record = Parse(text, typeof(T)) as T;
-            // The caller answers an absent archive with a new record that replaces it: keep the old text first.
-            if (record is null) KeepUnreadable(path, text);
-            onCompleted(record);
+            LocalArchive.KeepUnreadable(path, text);
+        }
+        if (localText is not null)
+        {
+            if (Parse(localText, typeof(T)) is T local)
+            {
+                UseLocal(local, text is null ? "no cloud archive: the progress kept on this computer is used" : "cloud archive unreadable: the progress kept on this computer is used", onCompleted);
+                return;
+            }
+            LocalArchive.KeepUnreadable(path, localText);
+        }
+        if (text is null && localText is null)
+        {
+            onCompleted(null);
+            return;
+        }
+        Log.Error("no readable archive: the cloud and this computer hold only unreadable progress");
+        MsgBoxPanel.Show(new MsgBoxInfo
+        {
+            content = UnreadableText,
+            sureBtnName = RetryButton,
+            onSureCallback = () => InitArchive(onCompleted),
+            closeBtnName = StartAnewButton,
+            onCloseCallback = () => onCompleted(null),
         });
+    }
+
+    /// <summary>Answers with this computer's progress and stores it as the cloud archive again.</summary>
+    private void UseLocal<T>(T record, string reason, Action<T?> onCompleted) where T : class, ISaveObject
+    {
+        Log.Warning(reason);
+        Save(record);
+        onCompleted(record);
     }
 
     public ISaveObject? Get(Type type, int id)
@@ -53,7 +108,12 @@ public sealed class KSaveManager : BaseManager, ISaveManager
     public void Save(ISaveObject obj)
     {
         var text = CryptoHelper.EncryptStr(JsonFieldWriter.ToJson(obj), CryptoKey);
-        if (text is null) return;
+        if (text is null)
+        {
+            Log.Error($"save of {obj.GetType().Name} not written: it cannot be encrypted");
+            _encryptFailure.Report();
+            return;
+        }
         SdkManager.Ins.SaveArchive(text);
     }
 
@@ -70,21 +130,6 @@ public sealed class KSaveManager : BaseManager, ISaveManager
     {
         if (Directory.Exists(SaveDirectory)) Directory.Delete(SaveDirectory, recursive: true);
         return true;
-    }
-
-    /// <summary>Copies an archive that cannot be read to "&lt;save file&gt;.bad", so a replaced archive is never lost.</summary>
-    private static void KeepUnreadable(string path, string text)
-    {
-        try
-        {
-            FileHelper.CreateDirectory(path);
-            File.WriteAllText(path + ".bad", text);
-            Log.Warning("unreadable archive kept as " + Path.GetFileName(path) + ".bad");
-        }
-        catch (IOException e)
-        {
-            Log.Error("unreadable archive could not be kept: " + e.Message);
-        }
     }
 
     /// <summary>Decrypts and reads; a text that does not decrypt or is not the type's JSON is absent, never an error.</summary>

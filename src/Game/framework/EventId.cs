@@ -21,4 +21,7 @@ public enum EventId : ushort
 
     /// <summary>Argument: true when the home screen is shown, false when it is hidden.</summary>
     ChangedGameMainState = 13,
+
+    /// <summary>No argument: the board's hint for the board as it stands.</summary>
+    ShowHint = 14,
 }

@@ -1,8 +1,10 @@
 using Framework;
 using Hotfix;
+using Main;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Scene;
+using TripleZoo.Engine.State;
 
 /// <summary>
 /// The game root on the persistent object "Global": adds the framework managers in their fixed order, runs their two
@@ -11,16 +13,26 @@ using TripleZoo.Engine.Scene;
 /// </summary>
 public sealed class Global : Component
 {
-    private static GameSettings? _startSettings;
+    private static GameSettings? _startSettings { get => StartSettingsSlot.Value; set => StartSettingsSlot.Value = value; }
+    private static readonly EngineLocal<GameSettings?> StartSettingsSlot = new(() => null);
 
-    public static GameSettings Settings { get; private set; } = null!;
-    public static IEventManager Event { get; private set; } = null!;
-    public static ILanguageManager Language { get; private set; } = null!;
-    public static IAssetManager Asset { get; private set; } = null!;
-    public static IConfigManager Config { get; private set; } = null!;
-    public static IUIManager UI { get; private set; } = null!;
-    public static ISaveManager Save { get; private set; } = null!;
-    public static IDataManager Data { get; private set; } = null!;
+    public static GameSettings Settings { get => SettingsSlot.Value; private set => SettingsSlot.Value = value; }
+
+    private static readonly EngineLocal<GameSettings> SettingsSlot = new(() => null!);
+    public static IEventManager Event { get => EventSlot.Value; private set => EventSlot.Value = value; }
+    private static readonly EngineLocal<IEventManager> EventSlot = new(() => null!);
+    public static ILanguageManager Language { get => LanguageSlot.Value; private set => LanguageSlot.Value = value; }
+    private static readonly EngineLocal<ILanguageManager> LanguageSlot = new(() => null!);
+    public static IAssetManager Asset { get => AssetSlot.Value; private set => AssetSlot.Value = value; }
+    private static readonly EngineLocal<IAssetManager> AssetSlot = new(() => null!);
+    public static IConfigManager Config { get => ConfigSlot.Value; private set => ConfigSlot.Value = value; }
+    private static readonly EngineLocal<IConfigManager> ConfigSlot = new(() => null!);
+    public static IUIManager UI { get => UISlot.Value; private set => UISlot.Value = value; }
+    private static readonly EngineLocal<IUIManager> UISlot = new(() => null!);
+    public static ISaveManager Save { get => SaveSlot.Value; private set => SaveSlot.Value = value; }
+    private static readonly EngineLocal<ISaveManager> SaveSlot = new(() => null!);
+    public static IDataManager Data { get => DataSlot.Value; private set => DataSlot.Value = value; }
+    private static readonly EngineLocal<IDataManager> DataSlot = new(() => null!);
 
     /// <summary>Completes when the start-up routine has ended, whether it reached the game's start-up step or stopped on an error.</summary>
     public Task? StartUp { get; private set; }
@@ -36,9 +48,36 @@ public sealed class Global : Component
         return root.GetComponent<Global>() ?? throw new InvalidOperationException("the template \"Prefabs/Global\" has no Global component");
     }
 
-    /// <summary>Ends the game: the platform services shut down first, then the root runs every manager's quit hook.</summary>
+    /// <summary>How long quitting waits for queued archive work, in real time: long enough for a save, short enough to feel prompt.</summary>
+    public static readonly TimeSpan QuitSaveLimit = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// Ends the game: queued saves finish first (at most <see cref="QuitSaveLimit"/>; frames go on meanwhile), then the
+    /// platform services shut down, then the root runs every manager's quit hook. With no save pending all of it
+    /// happens at once. Closing the window comes here too.
+    /// </summary>
     public static void Quit()
     {
+        var saves = SdkManager.Ins.ArchiveWorkEnded(QuitSaveLimit);
+        if (saves.IsCompleted) QuitNow();
+        else _ = QuitAfter(saves);
+    }
+
+    private static async Task QuitAfter(Task saves)
+    {
+        try
+        {
+            await saves;
+        }
+        finally
+        {
+            QuitNow();
+        }
+    }
+
+    private static void QuitNow()
+    {
+        if (GameEngine.Current.Application.IsQuitRequested) return;
         SdkManager.Ins.OnAppQuit();
         GameEngine.Current.Application.Quit();
     }
@@ -51,10 +90,15 @@ public sealed class Global : Component
         SceneObject.KeepAcrossLoads();
         SoundManager.SMInstance?.SceneObject.KeepAcrossLoads();
         GameEngine.Current.Application.Quitting += OnApplicationQuit;
+        GameEngine.Current.Application.CloseRequested = Quit;
         StartUp = RunStartUp();
     }
 
-    protected override void OnDestroyed() => GameEngine.Current.Application.Quitting -= OnApplicationQuit;
+    protected override void OnDestroyed()
+    {
+        GameEngine.Current.Application.Quitting -= OnApplicationQuit;
+        GameEngine.Current.Application.CloseRequested = null;
+    }
 
     /// <summary>Adds a manager on a new child object named after its class and initialises it at once.</summary>
     public T? AddManager<T>() where T : BaseManager, new()
@@ -87,14 +131,15 @@ public sealed class Global : Component
             Save = AddManager<KSaveManager>()!;
             Data = AddManager<DataManager>()!;
             ForeachManagers(m => m.OnInitializedFramework());
-            var handle = Asset.LoadSceneAsync("Scenes/" + Settings.initializedSceneName, SceneLoadMode.Single, true, 100);
+            var scene = "Scenes/" + Settings.initializedSceneName;
+            var handle = Asset.LoadSceneAsync(scene, SceneLoadMode.Single, true, 100);
             await handle;
-            if (handle.Error is { } error) throw new InvalidOperationException(error);
+            if (handle.Error is { } error) throw new TripleZoo.Engine.Documents.SceneLoadException(scene, "", error);
             Modules.Lifecycle.OnInitializedFramework();
         }
         catch (Exception e)
         {
-            Log.Exception(e, "start-up stopped");
+            StartFault.Report(e, "start-up stopped");
         }
     }
 

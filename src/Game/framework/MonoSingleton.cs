@@ -1,10 +1,12 @@
 using TripleZoo.Engine;
 using TripleZoo.Engine.Scene;
+using TripleZoo.Engine.State;
 
 /// <summary>A component found in the loaded scenes or created on first use, and kept across scene loads.</summary>
 public abstract class MonoSingleton<T> : Component where T : Component, new()
 {
-    private static T? _instance;
+    private static T? _instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineLocal<T?> InstanceSlot = new(() => null);
 
     public static T Ins
     {

@@ -1,6 +1,7 @@
 using Sdk;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
+using TripleZoo.Engine.State;
 
 /// <summary>
 /// The game's one door to the platform's services (login, the cloud archive, leaderboards, play-time limits) and to
@@ -10,7 +11,9 @@ public sealed class SdkManager
 {
     public const string AutoLoginKey = "IsAutoLogin";
 
-    private static SdkManager? _ins;
+    private static SdkManager? _ins { get => InsSlot.Value; set => InsSlot.Value = value; }
+
+    private static readonly EngineLocal<SdkManager?> InsSlot = new(() => null);
 
     private ILoginChannel? _loginChannel;
     private ISaveChannel? _saveChannel;
@@ -25,18 +28,24 @@ public sealed class SdkManager
     public static SdkManager Ins => _ins ??= new SdkManager(PlatformChannelFactory());
 
     /// <summary>Makes the platform channel when the facade is first used.</summary>
-    public static Func<IChannel> PlatformChannelFactory { get; set; } = () => new TapTapSDK();
+    public static Func<IChannel> PlatformChannelFactory { get => PlatformChannelFactorySlot.Value; set => PlatformChannelFactorySlot.Value = value; }
+    private static readonly EngineLocal<Func<IChannel>> PlatformChannelFactorySlot = new(() => () => new TapTapSDK());
 
     /// <summary>Makes the ads channel in <see cref="OnInitialize"/>; null means no ads channel.</summary>
-    public static Func<IAdsChannel?> AdsChannelFactory { get; set; } = () => new Sdk.PangleSDK();
+    public static Func<IAdsChannel?> AdsChannelFactory { get => AdsChannelFactorySlot.Value; set => AdsChannelFactorySlot.Value = value; }
+    private static readonly EngineLocal<Func<IAdsChannel?>> AdsChannelFactorySlot = new(() => () => new Sdk.PangleSDK());
 
     /// <summary>An ad is loaded or showing; set and cleared by the ads channel.</summary>
-    public static bool isPlayingAd;
+    public static bool isPlayingAd { get => IsPlayingAdSlot.Value; set => IsPlayingAdSlot.Value = value; }
+    private static readonly EngineLocal<bool> IsPlayingAdSlot = new(() => default);
 
     public IChannel channel { get; }
 
     public event Action<LoginResponse?>? OnLoginResponseEvent;
     public event Action? OnLogoutEvent;
+
+    /// <summary>Raised when the player gave up reading an archive that failed to download: the login goes back to its start.</summary>
+    public event Action? OnArchiveReadAbandonedEvent;
 
     public ILeaderBoardChannel? LeaderBoard { get; set; }
     public IAntiAddiction? AntiAddiction { get; set; }
@@ -44,13 +53,6 @@ public sealed class SdkManager
     public string? Username => _loginChannel?.Username;
     public bool IsHasAdsChannel => _adsChannel is not null;
     public bool IsHasLeaderBoard => LeaderBoard is not null;
-
-    /// <summary>Forgets the instance, so the next use builds a new facade; a new run in the same process starts clean.</summary>
-    internal static void Reset()
-    {
-        _ins = null;
-        isPlayingAd = false;
-    }
 
     /// <exception cref="InvalidCastException">The platform channel does not play all four platform roles.</exception>
     public void OnInitialize()
@@ -84,6 +86,15 @@ public sealed class SdkManager
     }
 
     public void InitArchive(string filePath, Action<string?> callback) => _saveChannel?.InitArchive(filePath, callback);
+
+    public void OnArchiveReadAbandoned() => OnArchiveReadAbandonedEvent?.Invoke();
+
+    /// <summary>Completes when the archive work queued so far has ended, or once <paramref name="limit"/> of real time has passed.</summary>
+    public Task ArchiveWorkEnded(TimeSpan limit)
+    {
+        var work = (channel as TapTapSDK)?.PendingArchiveWork ?? Task.CompletedTask;
+        return work.IsCompleted ? work : Task.WhenAny(work, TripleZoo.Engine.Threading.Wait.RealSeconds((float)limit.TotalSeconds));
+    }
 
     public void CreateArchive(string json) => _saveChannel?.CreateArchive(json);
 

@@ -1,7 +1,9 @@
 using Main;
+using Modules.Game;
 using Sdk;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
+using TripleZoo.Engine.State;
 using TripleZoo.Engine.Threading;
 using TripleZoo.Platform.Tap;
 
@@ -13,7 +15,7 @@ using TripleZoo.Platform.Tap;
 /// <remarks>
 /// Saves are queued: a save starts when the one before it has ended, so the text of the last call is the player's
 /// single archive. A failed download of an existing archive is never answered as "no archive": the player is offered
-/// a retry, and until a reading succeeds no save replaces the cloud archive.
+/// a retry (or a way back to the login screen), and until a reading succeeds no save replaces the cloud archive.
 /// </remarks>
 public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel, IAntiAddiction
 {
@@ -24,9 +26,6 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
     public const string BoxConfirm = "确定";
     public const string DownloadFailedText = "云存档读取失败，请检查网络后重试";
     public const string RetryButton = "重试";
-
-    /// <summary>How often a running download is looked at, in real seconds.</summary>
-    private const float DownloadPoll = 0.01f;
 
     private static readonly TimeSpan DownloadTimeout = TimeSpan.FromSeconds(30);
 
@@ -39,7 +38,9 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
     private string? gameFilePath;
 
     private Task _saves = Task.CompletedTask;
-    private bool _archiveUnknown;
+    private bool _cloudUnread;
+    private bool _listingFailed;
+    private readonly SaveFailureNotice _failureNotice;
 
     public TapTapSDK()
     {
@@ -47,18 +48,20 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
         client_id = settings.TapClientId;
         client_token = settings.TapClientToken;
         server_url = settings.TapServerUrl;
+        _failureNotice = new SaveFailureNotice(info => ShowBox(info, confirmWithoutScreen: false));
     }
 
     /// <summary>
-    /// Shows the game's message box: content, confirm action, confirm caption, title; the box's return button only
-    /// closes it. Null until the game's screens connect it: then the box is logged, and a quitting answer quits.
+    /// Shows the game's message box with these texts and actions. Null until the game's screens connect it: then the
+    /// box is logged, and a quitting answer quits.
     /// </summary>
-    public static Action<string, Action, string, string>? ShowMessageBox { get; set; }
+    public static Action<MsgBoxInfo>? ShowMessageBox { get => ShowMessageBoxSlot.Value; set => ShowMessageBoxSlot.Value = value; }
+    private static readonly EngineLocal<Action<MsgBoxInfo>?> ShowMessageBoxSlot = new(() => null);
 
     public string? Username => loginResponse?.name;
 
     /// <summary>Completes when every archive operation asked for so far has ended.</summary>
-    internal Task PendingArchiveWork => _saves;
+    public Task PendingArchiveWork => _saves;
 
     public bool IsBuiltinGui => false;
 
@@ -171,13 +174,21 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
         }
         catch (Exception e)
         {
-            // Answered as no archive so that the login goes on, but no save may replace what could not be read.
-            Log.Error("taptap InitArchive: the game saves cannot be listed, cloud saving is off until the next login: " + e.Message);
+            Log.Error("taptap InitArchive: the game saves cannot be listed: " + e.Message);
             currentUserGameSave = null;
-            _archiveUnknown = true;
+            if (LocalArchive.Read(filePath, loginResponse?.uid) is null)
+            {
+                // Without a local copy an absent answer would make a new player over an archive nobody has read.
+                OfferRetry(filePath, onCompleted);
+                return;
+            }
+            // Answered as no archive so that the login goes on with the local copy; the next save lists again.
+            _listingFailed = true;
+            _cloudUnread = false;
             onCompleted?.Invoke(null);
             return;
         }
+        _listingFailed = false;
         currentUserGameSave = saves.Count > 0 ? saves[^1] : null;
         Log.Info(string.Format("taptap InitArchive: {0}", saves.Count));
         string? text = null;
@@ -195,22 +206,33 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
             }
             if (text is null)
             {
-                _archiveUnknown = true;
-                ShowBox(DownloadFailedText, () => InitArchive(filePath, onCompleted), RetryButton, BoxTitle, confirmWithoutScreen: false);
+                OfferRetry(filePath, onCompleted);
                 return;
             }
         }
-        _archiveUnknown = false;
+        _cloudUnread = false;
         onCompleted?.Invoke(text);
+    }
+
+    /// <summary>The cloud archive could not be read: nothing is saved until a retry reads it, or the player goes back to the login.</summary>
+    private void OfferRetry(string filePath, Action<string?> onCompleted)
+    {
+        _cloudUnread = true;
+        ShowBox(new MsgBoxInfo
+        {
+            title = BoxTitle,
+            content = DownloadFailedText,
+            sureBtnName = RetryButton,
+            onSureCallback = () => InitArchive(filePath, onCompleted),
+            onCloseCallback = SdkManager.Ins.OnArchiveReadAbandoned,
+        }, confirmWithoutScreen: false);
     }
 
     /// <summary>The archive text, or null when the download failed or its file is not text.</summary>
     private static async Task<string?> RequestArchive(string url)
     {
         Log.Info("archive url: " + url);
-        var request = GameEngine.Current.Web.GetBytesAsync(url, DownloadTimeout);
-        while (!request.IsCompleted) await Wait.RealSeconds(DownloadPoll);
-        var result = await request;
+        var result = await GameEngine.Current.Web.GetBytesAsync(url, DownloadTimeout);
         if (!string.IsNullOrEmpty(result.Error)) Log.Error("云存档下载异常: " + result.Error);
         if (!result.Success) return null;
         if (ArchiveText.Decode(result.Bytes) is { } text) return text;
@@ -244,37 +266,104 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
         }
     }
 
+    /// <summary>
+    /// The local copy first, then the new cloud save, and only once it is stored the older ones: a kill or a failure
+    /// at any point leaves the previous or the new archive. A cloud that cannot be reached keeps the local copy and
+    /// tells the player once; the next save tries the cloud again. Before an existing archive could be read nothing
+    /// is written.
+    /// </summary>
     private async Task SaveArchiveNow(string json)
     {
-        if (_archiveUnknown)
+        if (_cloudUnread)
         {
-            Log.Error("taptap SaveArchive: the cloud archive could not be read at login; it is not replaced");
+            // Nothing was read, so this text may be older than both copies; neither is replaced.
+            Log.Error("taptap SaveArchive: the cloud archive could not be read at login; it is not replaced, nor is the local copy");
             return;
         }
-        if (currentUserGameSave is null)
+        if (!WriteLocalCopy(json)) return;
+        List<TapGameSave> older = [];
+        if (currentUserGameSave is not null || _listingFailed)
         {
-            await CreateArchiveNow(json);
-            return;
+            try
+            {
+                older = await TapGameSave.GetCurrentUserGameSaves();
+            }
+            catch (Exception e)
+            {
+                Log.Error("taptap SaveArchive: the game saves cannot be listed; the cloud archive is not replaced, the progress is kept on this computer: " + e.Message);
+                KeptOnlyHere();
+                return;
+            }
+            _listingFailed = false;
         }
-        var saves = await TapGameSave.GetCurrentUserGameSaves();
-        foreach (var save in saves) await save.Delete();
-        await CreateArchiveNow(json);
+        if (!await StoreCloudSave()) return;
+        foreach (var save in older)
+        {
+            try
+            {
+                await save.Delete();
+            }
+            catch (Exception e)
+            {
+                // The next save lists it again and deletes it then.
+                Log.Warning("taptap SaveArchive: an older save was not deleted: " + e.Message);
+            }
+        }
     }
 
     private async Task CreateArchiveNow(string json)
     {
+        if (WriteLocalCopy(json)) await StoreCloudSave();
+    }
+
+    /// <exception cref="InvalidOperationException">No archive was read yet, so there is no local path.</exception>
+    private bool WriteLocalCopy(string json)
+    {
         if (gameFilePath is null) throw new InvalidOperationException("CreateArchive before InitArchive: no local file path");
-        FileHelper.CreateDirectory(gameFilePath);
-        File.WriteAllText(gameFilePath, json);
+        try
+        {
+            LocalArchive.Write(gameFilePath, json, loginResponse?.uid);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("taptap SaveArchive: the local copy cannot be written, the previous progress stays: " + e.Message);
+            _failureNotice.Report();
+            return false;
+        }
+    }
+
+    /// <summary>Stores the local copy as a new game save; false (and the player told once) when the platform refuses it.</summary>
+    private async Task<bool> StoreCloudSave()
+    {
         var save = new TapGameSave
         {
             Name = loginResponse?.name ?? "",
             Summary = ArchiveSummary,
             GameFilePath = gameFilePath,
-            ModifiedAt = DateTime.Now,
+            ModifiedAt = GameEngine.Current.WallClock.Now,
         };
+        try
+        {
+            await save.Save();
+        }
+        catch (Exception e)
+        {
+            Log.Error("taptap SaveArchive: the cloud save was not stored, the progress is kept on this computer: " + e.Message);
+            KeptOnlyHere();
+            return false;
+        }
         currentUserGameSave = save;
-        await save.Save();
+        LocalArchive.SetUnsent(gameFilePath!, false);
+        _failureNotice.Clear();
+        return true;
+    }
+
+    /// <summary>The local copy is newer than the cloud's: the next login prefers it, and the player is told once.</summary>
+    private void KeptOnlyHere()
+    {
+        LocalArchive.SetUnsent(gameFilePath!, true);
+        _failureNotice.Report();
     }
 
     private async Task DeleteArchiveNow()
@@ -345,7 +434,7 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
         {
             case AntiAddictionCode.PERIOD_RESTRICT:
             case AntiAddictionCode.DURATION_LIMIT:
-                ShowBox(BlockedText, Global.Quit, BoxConfirm, BoxTitle, confirmWithoutScreen: true);
+                ShowBox(new MsgBoxInfo { title = BoxTitle, content = BlockedText, sureBtnName = BoxConfirm, onSureCallback = Global.Quit }, confirmWithoutScreen: true);
                 break;
             case AntiAddictionCode.REAL_NAME_STOP:
                 Global.Quit();
@@ -355,14 +444,14 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
     }
 
     /// <summary>Without the game's message box a quitting answer must still quit; a retry is left to a later start.</summary>
-    private static void ShowBox(string content, Action onSure, string sureBtnName, string title, bool confirmWithoutScreen)
+    private static void ShowBox(MsgBoxInfo info, bool confirmWithoutScreen)
     {
         if (ShowMessageBox is { } show)
         {
-            show(content, onSure, sureBtnName, title);
+            show(info);
             return;
         }
-        Log.Warning($"message box (no screen connected): {title}: {content}");
-        if (confirmWithoutScreen) onSure();
+        Log.Warning($"message box (no screen connected): {info.title}: {info.content}");
+        if (confirmWithoutScreen) info.onSureCallback?.Invoke();
     }
 }

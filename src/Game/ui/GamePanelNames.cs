@@ -1,4 +1,5 @@
 using Framework;
+using TripleZoo.Engine.State;
 
 namespace Modules;
 
@@ -15,7 +16,10 @@ public static class GamePanelNames
 
     private const string Package = "Game";
 
-    public static readonly UIInfo[] Panels =
+    /// <summary>The registry entries; each engine has its own, as they record the panel built from them.</summary>
+    public static UIInfo[] Panels => PanelsSlot.Value;
+
+    private static readonly EngineLocal<UIInfo[]> PanelsSlot = new(() =>
     [
         new(MainPanel, Package, typeof(Game.MainPanel)),
         new(LoginPanel, Package, typeof(Game.LoginPanel)),
@@ -24,5 +28,5 @@ public static class GamePanelNames
         new(SettingsPanel, Package, typeof(Game.SettingsPanel)),
         new(MsgBoxPanel, Package, typeof(Game.MsgBoxPanel)),
         new(SelectLevelPanel, Package, typeof(Game.SelectLevelPanel)),
-    ];
+    ]);
 }

@@ -1,4 +1,5 @@
 using Framework;
+using TripleZoo.Engine.State;
 
 namespace Modules;
 
@@ -9,8 +10,11 @@ public static class LoginPanelNames
 
     private const string Package = "Login";
 
-    public static readonly UIInfo[] Panels =
+    /// <summary>The registry entries; each engine has its own, as they record the panel built from them.</summary>
+    public static UIInfo[] Panels => PanelsSlot.Value;
+
+    private static readonly EngineLocal<UIInfo[]> PanelsSlot = new(() =>
     [
         new(MainPanel, Package, typeof(Login.MainPanel)),
-    ];
+    ]);
 }

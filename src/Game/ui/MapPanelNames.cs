@@ -1,4 +1,5 @@
 using Framework;
+using TripleZoo.Engine.State;
 
 namespace Modules;
 
@@ -10,9 +11,12 @@ public static class MapPanelNames
 
     private const string Package = "Map";
 
-    public static readonly UIInfo[] Panels =
+    /// <summary>The registry entries; each engine has its own, as they record the panel built from them.</summary>
+    public static UIInfo[] Panels => PanelsSlot.Value;
+
+    private static readonly EngineLocal<UIInfo[]> PanelsSlot = new(() =>
     [
         new(MainPanel, Package, typeof(Map.MainPanel)),
         new(ResultPanel, Package, typeof(Map.ResultPanel)),
-    ];
+    ]);
 }

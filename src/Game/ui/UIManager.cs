@@ -1,5 +1,7 @@
 using TripleZoo.Assets;
+using Main;
 using TripleZoo.Engine;
+using TripleZoo.Engine.Assets;
 using TripleZoo.Engine.Logging;
 using TripleZoo.UI;
 using TripleZoo.UI.Packages;
@@ -28,6 +30,7 @@ public sealed class UIManager : BaseManager, IUIManager
         var (width, height) = settings.resolution is { X: > 0, Y: > 0 } r ? (r.X, r.Y) : (GameEngine.Current.Screen.Width, GameEngine.Current.Screen.Height);
         root.SetContentScaleFactor(width, height, settings.mode);
         GameEngine.Current.Scenes.Find("Stage Camera")?.SetParent(SceneObject, keepWorldPosition: false);
+        root.onKeyDown.Add(context => PanelKeys.Press((TripleZoo.Engine.Input.KeyPress)context.data!, showingPanels));
         panelsDic = new Dictionary<string, UIInfo>(32);
     }
 
@@ -95,8 +98,9 @@ public sealed class UIManager : BaseManager, IUIManager
         }
         catch (Exception e)
         {
-            // The caller does not wait, so the error ends here, in the log.
-            Log.Exception(e, "open panel " + url);
+            // The caller does not wait, so the error ends here: in the log, and on the fault screen when a file is damaged.
+            if (StartFault.FileOf(e) is not null) StartFault.Report(e, "open panel " + url);
+            else Log.Exception(e, "open panel " + url);
         }
     }
 
@@ -125,10 +129,17 @@ public sealed class UIManager : BaseManager, IUIManager
         info.Panel!.OnRefresh(arg);
     }
 
-    private async Task TryLoadPackage(string pckName, bool isAsync)
+    /// <summary>Loads the packages of these panels now, so that a damaged descriptor shows at start rather than in the middle of play.</summary>
+    /// <exception cref="DamagedFileException">A package's descriptor is missing or broken.</exception>
+    public void LoadPackages(IEnumerable<UIInfo> infos)
     {
-        if (IsLoadedPackage(pckName) || UIPackage.GetByName(pckName) is not null) return;
-        if (!isAsync)
+        foreach (var pckName in infos.Select(i => i.PkgName).Distinct())
+            if (!IsLoadedPackage(pckName) && UIPackage.GetByName(pckName) is null) LoadPackageNow(pckName);
+    }
+
+    private void LoadPackageNow(string pckName)
+    {
+        try
         {
             UIPackage.AddPackage(pckName, (assetName, extension, type) =>
             {
@@ -136,15 +147,37 @@ public sealed class UIManager : BaseManager, IUIManager
                 OnLoadAsset(pckName, location);
                 return Global.Asset.LoadAsset(location, type);
             });
+        }
+        catch (UIPackageException e)
+        {
+            throw new DamagedFileException(Descriptor(pckName), e.Message, e);
+        }
+    }
+
+    private static string Descriptor(string pckName) => UIPackageHelper.GetPackResPath(pckName + "_fui", ".bytes");
+
+    private async Task TryLoadPackage(string pckName, bool isAsync)
+    {
+        if (IsLoadedPackage(pckName) || UIPackage.GetByName(pckName) is not null) return;
+        if (!isAsync)
+        {
+            LoadPackageNow(pckName);
             return;
         }
-        var descriptor = UIPackageHelper.GetPackResPath(pckName + "_fui", ".bytes");
-        var handle = Global.Asset.LoadAssetAsync(descriptor, typeof(byte[]));
-        await handle;
-        var bytes = handle.AssetObject as byte[];
-        Global.Asset.Unload(descriptor);
-        if (UIPackage.GetByName(pckName) is not null) return;
-        UIPackage.AddPackage(bytes, pckName, (assetName, extension, type, item) => _ = LoadResourceAsync(pckName, assetName, extension, type, item));
+        var descriptor = Descriptor(pckName);
+        try
+        {
+            var handle = Global.Asset.LoadAssetAsync(descriptor, typeof(byte[]));
+            await handle;
+            var bytes = handle.AssetObject as byte[];
+            Global.Asset.Unload(descriptor);
+            if (UIPackage.GetByName(pckName) is not null) return;
+            UIPackage.AddPackage(bytes, pckName, (assetName, extension, type, item) => _ = LoadResourceAsync(pckName, assetName, extension, type, item));
+        }
+        catch (UIPackageException e)
+        {
+            throw new DamagedFileException(descriptor, e.Message, e);
+        }
     }
 
     private async Task LoadResourceAsync(string pckName, string assetName, string extension, Type type, PackageItem item)

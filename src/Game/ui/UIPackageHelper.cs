@@ -1,9 +1,11 @@
 using TripleZoo.Engine.Graphics;
+using TripleZoo.Engine.State;
 using TripleZoo.UI.Packages;
 
 public static class UIPackageHelper
 {
-    private static readonly Dictionary<string, Sprite> cacheSpriteDic = new();
+    private static Dictionary<string, Sprite> cacheSpriteDic => CacheSpriteDicSlot.Value;
+    private static readonly EngineLocal<Dictionary<string, Sprite>> CacheSpriteDicSlot = new(() => new Dictionary<string, Sprite>());
 
     /// <summary>The asset location of a file of a UI package.</summary>
     public static string GetPackResPath(string assetName, string extension) => "FairyRes/" + assetName + extension;
@@ -23,7 +25,4 @@ public static class UIPackageHelper
         cacheSpriteDic[texName] = sprite;
         return sprite;
     }
-
-    /// <summary>Forgets the cached sprites; a new run in the same process starts clean.</summary>
-    internal static void ClearCache() => cacheSpriteDic.Clear();
 }

@@ -1,25 +1,30 @@
 using TripleZoo.Engine;
+using TripleZoo.Engine.State;
 using TripleZoo.Engine.Threading;
 
 namespace TripleZoo.Platform.Ads;
 
 /// <summary>
-/// Entry point of the embedded ads service. The service is one per process, as a device's ads SDK is, so its state is
-/// class-wide; <see cref="Reset"/> starts it clean for a new run.
+/// Entry point of the embedded ads service. The service is one per device, as a device's ads SDK is, so its state is
+/// class-wide; it belongs to the running engine, so a new engine starts it clean.
 /// </summary>
 public static class Pangle
 {
     /// <summary>The service's own configuration; read at initialisation and at every load.</summary>
-    public static AdsServiceSettings Settings { get; set; } = new();
+    public static AdsServiceSettings Settings { get => SettingsSlot.Value; set => SettingsSlot.Value = value; }
+    private static readonly EngineLocal<AdsServiceSettings> SettingsSlot = new(() => new AdsServiceSettings());
 
     /// <summary>Failures to produce; read at every initialisation, load and show.</summary>
-    public static AdsFaults Faults { get; set; } = new();
+    public static AdsFaults Faults { get => FaultsSlot.Value; set => FaultsSlot.Value = value; }
+    private static readonly EngineLocal<AdsFaults> FaultsSlot = new(() => new AdsFaults());
 
     /// <summary>The privacy configuration of the last initialisation, or null before one.</summary>
-    public static CustomConfiguration? Configuration { get; private set; }
+    public static CustomConfiguration? Configuration { get => ConfigurationSlot.Value; private set => ConfigurationSlot.Value = value; }
+    private static readonly EngineLocal<CustomConfiguration?> ConfigurationSlot = new(() => null);
 
     /// <summary>The last initialisation succeeded; loads fail until one has.</summary>
-    public static bool IsInitialized { get; private set; }
+    public static bool IsInitialized { get => IsInitializedSlot.Value; private set => IsInitializedSlot.Value = value; }
+    private static readonly EngineLocal<bool> IsInitializedSlot = new(() => default);
 
     /// <summary>
     /// Starts the service. <paramref name="callback"/> gets (success, message) on the main thread in a later frame;
@@ -30,14 +35,6 @@ public static class Pangle
         ArgumentNullException.ThrowIfNull(callback);
         Configuration = configuration ?? throw new ArgumentNullException(nameof(configuration));
         GameEngine.Current.RunOnMain(() => _ = AnswerInitialisation(callback));
-    }
-
-    public static void Reset()
-    {
-        Settings = new AdsServiceSettings();
-        Faults = new AdsFaults();
-        Configuration = null;
-        IsInitialized = false;
     }
 
     private static async Task AnswerInitialisation(Action<bool, string> callback)

@@ -1,13 +1,15 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using TripleZoo.Engine.Logging;
+using TripleZoo.Engine.State;
 
 namespace TripleZoo.Platform.Analytics;
 
 /// <summary>The analytics events, one JSON object a line, appended to the platform folder's event log.</summary>
 internal static class EventLog
 {
-    private static bool _failureReported;
+    private static bool _failureReported { get => FailureReportedSlot.Value; set => FailureReportedSlot.Value = value; }
+    private static readonly EngineLocal<bool> FailureReportedSlot = new(() => default);
 
     /// <summary>Appends one event; analytics never stop the game, so a failed write is one warning.</summary>
     public static void Append(JsonObject entry)

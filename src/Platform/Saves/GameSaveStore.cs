@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using TripleZoo.Engine.Logging;
+using TripleZoo.Engine.Storage;
 using TripleZoo.Platform.Storage;
 using TripleZoo.Platform.Tap;
 
@@ -8,7 +9,8 @@ namespace TripleZoo.Platform.Saves;
 
 /// <summary>
 /// Game saves of the platform folder: per player a folder named by the player's object id, per save a record
-/// "&lt;id&gt;.json" and its uploaded file "&lt;id&gt;.save". The record is written last, so a save exists only once its file is in.
+/// "&lt;id&gt;.json" and its uploaded file "&lt;id&gt;.save". Both are written whole (temporary file, flush, rename) and the
+/// record last, so a save exists only once its whole file is in.
 /// </summary>
 internal static class GameSaveStore
 {
@@ -30,7 +32,7 @@ internal static class GameSaveStore
                 Log.Error($"platform game save \"{Path.GetFileName(path)}\" is damaged: its objectId does not match");
                 throw new TapException(TapErrorCode.StorageDamaged, "platform data damaged: a game save record");
             }
-            saves.Add(TapGameSave.FromRecord(record, TrustedFile(record, id!)));
+            saves.Add(TapGameSave.FromRecord(record, TrustedFile(record, folder, id!)));
         }
         return saves.OrderBy(s => s.Order).ThenBy(s => s.ObjectId, StringComparer.Ordinal).ToList();
     }
@@ -47,14 +49,14 @@ internal static class GameSaveStore
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllBytes(filePath, content);
+            AtomicFile.WriteAllBytes(filePath, content);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"platform game file not stored: {e.Message}");
             throw new TapException(TapErrorCode.StorageDamaged, "platform data not written: a game file");
         }
-        var file = new TapFile(id + ".save", SaveAddress.For(filePath));
+        var file = new TapFile(id + ".save", new Uri(filePath).AbsoluteUri);
         JsonStore.Write(Path.Combine(folder, id + ".json"), new JsonObject
         {
             ["objectId"] = id,
@@ -62,7 +64,7 @@ internal static class GameSaveStore
             ["summary"] = save.Summary,
             ["modifiedAt"] = save.ModifiedAt.ToString("O", CultureInfo.InvariantCulture),
             ["order"] = order,
-            ["gameFile"] = new JsonObject { ["name"] = file.Name, ["url"] = file.Url },
+            ["gameFile"] = new JsonObject { ["name"] = file.Name, ["url"] = SaveAddress.Relative(filePath, PlatformFolder.Root) },
         });
         return (id, file);
     }
@@ -77,11 +79,11 @@ internal static class GameSaveStore
         if (File.Exists(file)) File.Delete(file);
     }
 
-    private static TapFile? TrustedFile(JsonObject record, string id)
+    private static TapFile? TrustedFile(JsonObject record, string folder, string id)
     {
         if (record["gameFile"] is not JsonObject file) return null;
-        var url = JsonStore.Text(file, "url");
-        if (SaveAddress.IsTrusted(url, PlatformFolder.Root)) return new TapFile(JsonStore.Text(file, "name") ?? "", url!);
+        var url = SaveAddress.Resolve(JsonStore.Text(file, "url"), PlatformFolder.Root, folder, id);
+        if (url is not null) return new TapFile(JsonStore.Text(file, "name") ?? "", url);
         Log.Error($"platform game save {id}: its file address is refused (not a file of the platform folder or of this machine)");
         return null;
     }

@@ -3,22 +3,48 @@ using System.Net;
 namespace TripleZoo.Platform.Saves;
 
 /// <summary>
-/// Which game-file addresses read from the platform folder may be fetched: files inside the platform folder, or
-/// http(s) of this machine. Anything else in that folder was put there by someone else.
+/// Game-file addresses of the platform folder. Records keep the file's path relative to the folder, so a folder that
+/// is copied or restored elsewhere keeps its saves; the address handed out is resolved against the folder in use.
+/// Only files inside the platform folder, or http(s) of this machine, are ever fetched: anything else in that folder
+/// was put there by someone else.
 /// </summary>
 internal static class SaveAddress
 {
-    public static string For(string path) => new Uri(Path.GetFullPath(path)).AbsoluteUri;
+    /// <summary>The stored form of a file of the platform folder: its path below the folder, with forward slashes.</summary>
+    public static string Relative(string path, string platformRoot) =>
+        Path.GetRelativePath(Path.GetFullPath(platformRoot), Path.GetFullPath(path)).Replace(Path.DirectorySeparatorChar, '/');
+
+    /// <summary>
+    /// The address to fetch for a record's stored address, or null when it is refused. Absolute file addresses of
+    /// earlier records still count when they lie inside the folder, or name this record's own file of a folder that
+    /// has since moved.
+    /// </summary>
+    public static string? Resolve(string? stored, string platformRoot, string recordFolder, string saveId)
+    {
+        if (string.IsNullOrEmpty(stored)) return null;
+        if (!Uri.TryCreate(stored, UriKind.Absolute, out var uri))
+        {
+            if (Path.IsPathRooted(stored)) return null;
+            var path = Path.GetFullPath(Path.Combine(platformRoot, stored));
+            return IsInside(path, platformRoot) ? new Uri(path).AbsoluteUri : null;
+        }
+        if (IsTrusted(stored, platformRoot)) return stored;
+        if (uri.IsFile && uri.Host.Length == 0 && Path.GetFileName(uri.LocalPath) == saveId + ".save")
+            return new Uri(Path.GetFullPath(Path.Combine(recordFolder, saveId + ".save"))).AbsoluteUri;
+        return null;
+    }
 
     public static bool IsTrusted(string? url, string platformRoot)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
-        if (uri.IsFile)
-        {
-            var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(platformRoot)) + Path.DirectorySeparatorChar;
-            return Path.GetFullPath(uri.LocalPath).StartsWith(root, StringComparison.Ordinal) && uri.Host.Length == 0;
-        }
+        if (uri.IsFile) return uri.Host.Length == 0 && IsInside(Path.GetFullPath(uri.LocalPath), platformRoot);
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return false;
         return uri.IsLoopback || (IPAddress.TryParse(uri.Host, out var ip) && IPAddress.IsLoopback(ip));
+    }
+
+    private static bool IsInside(string fullPath, string platformRoot)
+    {
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(platformRoot)) + Path.DirectorySeparatorChar;
+        return fullPath.StartsWith(root, StringComparison.Ordinal);
     }
 }

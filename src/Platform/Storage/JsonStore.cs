@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using TripleZoo.Engine.Logging;
+using TripleZoo.Engine.Storage;
 using TripleZoo.Platform.Tap;
 
 namespace TripleZoo.Platform.Storage;
@@ -30,16 +31,14 @@ internal static class JsonStore
         }
     }
 
-    /// <summary>Replaces the file atomically: a crash leaves the old or the new content.</summary>
+    /// <summary>Replaces the file atomically: a kill or a full disk leaves the old or the new content.</summary>
     /// <exception cref="TapException">The folder is not writable (code <see cref="TapErrorCode.StorageDamaged"/>).</exception>
     public static void Write(string path, JsonNode content)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, content.ToJsonString(Indented));
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteAllText(path, content.ToJsonString(Indented));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,6 @@
 using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
+using TripleZoo.Engine.State;
 using TripleZoo.Engine.Threading;
 using TripleZoo.Platform.PlayTime;
 using TripleZoo.Platform.Storage;
@@ -16,15 +17,25 @@ public static class AntiAddictionUIKit
     /// <summary>How often a running game is checked against the rules, in real seconds.</summary>
     public const float CheckInterval = 1f;
 
-    private static Action<int, string>? _callback;
-    private static string? _userId;
-    private static PlayTimeRules _rules = PlayTimeRules.None;
-    private static int _session;
-    private static double _countedUntil;
+    private static Action<int, string>? _callback { get => CallbackSlot.Value; set => CallbackSlot.Value = value; }
 
-    public static AntiAddictionConfig? Config { get; private set; }
+    private static readonly EngineLocal<Action<int, string>?> CallbackSlot = new(() => null);
+    private static string? _userId { get => UserIdSlot.Value; set => UserIdSlot.Value = value; }
+    private static readonly EngineLocal<string?> UserIdSlot = new(() => null);
+    private static PlayTimeRules _rules { get => RulesSlot.Value; set => RulesSlot.Value = value; }
+    private static readonly EngineLocal<PlayTimeRules> RulesSlot = new(() => PlayTimeRules.None);
+    private static int _session { get => SessionSlot.Value; set => SessionSlot.Value = value; }
+    private static readonly EngineLocal<int> SessionSlot = new(() => default);
+    private static double _countedUntil { get => CountedUntilSlot.Value; set => CountedUntilSlot.Value = value; }
+    private static readonly EngineLocal<double> CountedUntilSlot = new(() => default);
 
-    public static bool IsPlaying { get; private set; }
+    public static AntiAddictionConfig? Config { get => ConfigSlot.Value; private set => ConfigSlot.Value = value; }
+
+    private static readonly EngineLocal<AntiAddictionConfig?> ConfigSlot = new(() => null);
+
+    public static bool IsPlaying { get => IsPlayingSlot.Value; private set => IsPlayingSlot.Value = value; }
+
+    private static readonly EngineLocal<bool> IsPlayingSlot = new(() => default);
 
     public static void Init(AntiAddictionConfig config, Action<int, string> callback)
     {
@@ -48,7 +59,7 @@ public static class AntiAddictionUIKit
         await Wait.NextFrame();
         if (session != _session) return;
         _rules = PlayTimeRules.Load(PlatformFolder.RulesFile);
-        var now = DateTime.Now;
+        var now = WallNow;
         Answer(_rules.Evaluate(now, PlayTimeLedger.Read(userId, PlayTimeLedger.Day(now))));
     }
 
@@ -82,6 +93,8 @@ public static class AntiAddictionUIKit
 
     private static double RealNow => GameEngine.Current.Time.RealTime;
 
+    private static DateTime WallNow => GameEngine.Current.WallClock.Now;
+
     private static async void Count(string userId, int session)
     {
         while (true)
@@ -89,7 +102,7 @@ public static class AntiAddictionUIKit
             await Wait.RealSeconds(CheckInterval);
             if (session != _session) return;
             var used = Checkpoint(userId);
-            var code = _rules.Evaluate(DateTime.Now, used);
+            var code = _rules.Evaluate(WallNow, used);
             if (code == AntiAddictionCode.LOGIN_SUCCESS) continue;
             IsPlaying = false;
             _session++;
@@ -101,7 +114,7 @@ public static class AntiAddictionUIKit
     private static double Checkpoint(string userId)
     {
         var now = RealNow;
-        var used = PlayTimeLedger.Add(userId, PlayTimeLedger.Day(DateTime.Now), now - _countedUntil);
+        var used = PlayTimeLedger.Add(userId, PlayTimeLedger.Day(WallNow), now - _countedUntil);
         _countedUntil = now;
         return used;
     }

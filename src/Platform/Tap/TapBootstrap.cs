@@ -1,11 +1,13 @@
 using TripleZoo.Engine.Logging;
+using TripleZoo.Engine.State;
 
 namespace TripleZoo.Platform.Tap;
 
 /// <summary>Starts the platform for one game. The embedded platform serves from the platform folder, whatever the server address.</summary>
 public static class TapBootstrap
 {
-    public static TapConfig? Config { get; private set; }
+    public static TapConfig? Config { get => ConfigSlot.Value; private set => ConfigSlot.Value = value; }
+    private static readonly EngineLocal<TapConfig?> ConfigSlot = new(() => null);
 
     public static bool IsInitialized => Config is not null;
 

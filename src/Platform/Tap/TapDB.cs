@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using TripleZoo.Engine.Logging;
+using TripleZoo.Engine.State;
 using TripleZoo.Platform.Analytics;
 
 namespace TripleZoo.Platform.Tap;
@@ -7,12 +8,18 @@ namespace TripleZoo.Platform.Tap;
 /// <summary>Analytics: events tied to the game, its channel and the current player, written to the platform's event log.</summary>
 public static class TapDB
 {
-    private static string? _clientId;
-    private static string _channel = "";
-    private static string? _gameVersion;
-    private static string? _user;
+    private static string? _clientId { get => ClientIdSlot.Value; set => ClientIdSlot.Value = value; }
+    private static readonly EngineLocal<string?> ClientIdSlot = new(() => null);
+    private static string _channel { get => ChannelSlot.Value; set => ChannelSlot.Value = value; }
+    private static readonly EngineLocal<string> ChannelSlot = new(() => "");
+    private static string? _gameVersion { get => GameVersionSlot.Value; set => GameVersionSlot.Value = value; }
+    private static readonly EngineLocal<string?> GameVersionSlot = new(() => null);
+    private static string? _user { get => UserSlot.Value; set => UserSlot.Value = value; }
+    private static readonly EngineLocal<string?> UserSlot = new(() => null);
 
-    public static TapDBLogLevel AutoReportLogLevel { get; private set; } = TapDBLogLevel.LogError;
+    public static TapDBLogLevel AutoReportLogLevel { get => AutoReportLogLevelSlot.Value; private set => AutoReportLogLevelSlot.Value = value; }
+
+    private static readonly EngineLocal<TapDBLogLevel> AutoReportLogLevelSlot = new(() => TapDBLogLevel.LogError);
 
     public static bool IsInitialized => _clientId is not null;
 

@@ -1,6 +1,7 @@
 using System.Text;
 using TripleZoo.Engine.Audio;
 using TripleZoo.Engine.Graphics;
+using TripleZoo.Engine.State;
 using TripleZoo.UI.Packages.Descriptor;
 
 namespace TripleZoo.UI.Packages;
@@ -9,14 +10,20 @@ namespace TripleZoo.UI.Packages;
 /// A package of UI items read from a descriptor "Name_fui.bytes" (see PACKAGE_FORMAT.md). Pictures and sounds are
 /// asked of the package's loader the first time an object needs them, each once.
 /// </summary>
-/// <remarks>The registry of added packages is class-wide, as the game's code reaches packages by name and URL.</remarks>
+/// <remarks>
+/// The registry of added packages is class-wide, as the game's code reaches packages by name and URL; it belongs to the
+/// running engine, so a new engine starts with none.
+/// </remarks>
 public sealed class UIPackage
 {
     private const string UrlPrefix = "ui://";
     private const int IdLength = 8;
 
-    private static readonly Dictionary<string, UIPackage> ById = new();
-    private static readonly Dictionary<string, UIPackage> ByName = new();
+    private static readonly EngineLocal<Dictionary<string, UIPackage>> ByIdSlot = new(() => new());
+    private static readonly EngineLocal<Dictionary<string, UIPackage>> ByNameSlot = new(() => new());
+
+    private static Dictionary<string, UIPackage> ById => ByIdSlot.Value;
+    private static Dictionary<string, UIPackage> ByName => ByNameSlot.Value;
 
     private readonly Dictionary<string, PackageItem> _items = new();
     private readonly Dictionary<string, PackageItem> _itemsByName = new();

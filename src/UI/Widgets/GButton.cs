@@ -7,9 +7,18 @@ namespace TripleZoo.UI.Widgets;
 /// A component that acts as one clickable thing: a click anywhere on its visuals is its click. Its caption is the
 /// child text "title", its picture the child loader "icon". Every click plays its sound, or the default button
 /// sound of <see cref="UIConfig"/> when it has none, at <see cref="UIConfig.buttonSoundVolumeScale"/>.
+/// Under the pointer it shows at full brightness (a little dimmer at rest); held down it darkens and sinks.
 /// </summary>
 public class GButton : GComponent
 {
+    /// <summary>Brightness at rest; a button can only brighten when its rest is below full.</summary>
+    public const float RestBrightness = 0.92f;
+    public const float HoverBrightness = 1f;
+    public const float PressedBrightness = 0.72f;
+
+    /// <summary>Design units a held button sinks by.</summary>
+    public const float PressedSink = 2f;
+
     private PackageItem? _soundItem;
     private string? _sound;
 
@@ -64,6 +73,17 @@ public class GButton : GComponent
         var context = new EventContext(this, null, ScreenCentre);
         OnClickBubble(context, null);
         onClick.Call(context);
+    }
+
+    internal override void DrawSelf(DrawContext context, System.Numerics.Vector2 topLeft, float alpha, bool grey)
+    {
+        var root = GRoot.inst;
+        var pressed = root.pressedButton == this;
+        var brightness = pressed ? PressedBrightness : root.hoveredButton == this ? HoverBrightness : RestBrightness;
+        var first = context.List.Count;
+        base.DrawSelf(context, topLeft, alpha, grey);
+        var sink = pressed ? new System.Numerics.Vector2(0, PressedSink * context.Scale) : System.Numerics.Vector2.Zero;
+        context.List.Adjust(first, brightness, sink);
     }
 
     internal override void OnClickBubble(EventContext context, GObject? from)

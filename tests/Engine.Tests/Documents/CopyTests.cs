@@ -190,10 +190,12 @@ public sealed class CopyTests : IDisposable
         public const int Fixed = 8;
 
         public int Number;
+#pragma warning disable CS0649 // set by the document reader, through reflection
         public float? Maybe;
         public Vector3 Place;
         public DayOfWeek Mode;
         public string? Label;
+#pragma warning restore CS0649
         public Kinds?[]? Friends;
         public readonly int ReadOnly = Fixed;
         [NonSerialized]

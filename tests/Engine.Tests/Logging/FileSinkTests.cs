@@ -69,4 +69,27 @@ public class FileSinkTests
 
         Assert.Equal("", File.ReadAllText(dir.File(FileSink.FileName)));
     }
+
+    [Fact]
+    public void Opening_in_a_folder_that_cannot_take_a_file_answers_why_instead_of_throwing()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("plain"), "a file, not a folder");
+
+        var sink = FileSink.TryOpen(Path.Combine(dir.File("plain"), "logs"), out var problem);
+
+        Assert.Null(sink);
+        Assert.False(string.IsNullOrEmpty(problem));
+    }
+
+    [Fact]
+    public void Opening_in_a_writable_folder_gives_a_sink_and_no_problem()
+    {
+        using var dir = new TempDirectory();
+
+        using var sink = FileSink.TryOpen(dir.Path, out var problem);
+
+        Assert.NotNull(sink);
+        Assert.Null(problem);
+    }
 }

@@ -200,6 +200,79 @@ public class WebRequestTests
             web.GetBytesAsync("http://example.test/", TimeSpan.FromMilliseconds(timeoutMs), maxBytes));
     }
 
+    [Theory]
+    [InlineData(200_000, 200_000, true)]
+    [InlineData(200_001, 200_000, false)]
+    [InlineData(5_000_000, 100_000, false)]
+    public async Task A_download_streams_the_body_into_the_destination_and_stops_past_the_limit(int size, long maxBytes, bool fits)
+    {
+        var body = Enumerable.Range(0, size).Select(i => (byte)i).ToArray();
+        using var web = new WebRequest(new FakeHandler((_, _) => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK)
+        {
+            Content = new StreamContent(new UnseekableStream(body)),
+        })));
+        using var destination = new MemoryStream();
+
+        var result = await web.DownloadAsync("http://example.test/file", destination, Long, maxBytes);
+
+        Assert.Equal(fits, result.Success);
+        Assert.Empty(result.Bytes);
+        if (fits) Assert.Equal(body, destination.ToArray());
+        else
+        {
+            Assert.Equal($"response larger than {maxBytes} bytes", result.Error);
+            Assert.True(destination.Length <= maxBytes);
+        }
+    }
+
+    [Fact]
+    public async Task A_download_whose_body_stalls_is_a_timeout_and_one_without_an_answer_too()
+    {
+        using var stalling = new WebRequest(new FakeHandler((_, _) =>
+            Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StreamContent(new StallingStream()) })));
+        using var silent = new WebRequest(new FakeHandler(async (_, token) =>
+        {
+            await Task.Delay(Timeout.Infinite, token);
+            return new HttpResponseMessage(HttpStatusCode.OK);
+        }));
+
+        foreach (var web in new[] { stalling, silent })
+        {
+            var result = await web.DownloadAsync("http://example.test/stall", Stream.Null, TimeSpan.FromMilliseconds(1), 100);
+            Assert.True(result.IsTimeout);
+            Assert.StartsWith("timeout", result.Error);
+        }
+    }
+
+    [Fact]
+    public async Task A_download_with_an_error_status_writes_nothing()
+    {
+        using var web = new WebRequest(new FakeHandler((_, _) =>
+            Task.FromResult(new HttpResponseMessage(HttpStatusCode.NotFound) { Content = new StringContent("no such file") })));
+        using var destination = new MemoryStream();
+
+        var result = await web.DownloadAsync("http://example.test/missing", destination, Long, 100);
+
+        Assert.Equal((404, "HTTP 404 Not Found", false), (result.StatusCode, result.Error, result.IsTimeout));
+        Assert.Equal(0, destination.Length);
+    }
+
+    [Fact]
+    public async Task A_download_of_a_file_url_copies_the_file()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllBytes(dir.File("patch.bytes"), [1, 2, 3]);
+        using var web = new WebRequest();
+        using var destination = new MemoryStream();
+
+        var result = await web.DownloadAsync(new Uri(dir.File("patch.bytes")).AbsoluteUri, destination, Long, 3);
+        var missing = await web.DownloadAsync(new Uri(dir.File("none.bytes")).AbsoluteUri, Stream.Null, Long, 3);
+
+        Assert.True(result.Success);
+        Assert.Equal([1, 2, 3], destination.ToArray());
+        Assert.StartsWith("file not found", missing.Error);
+    }
+
     private sealed class FakeHandler(Func<HttpRequestMessage, CancellationToken, Task<HttpResponseMessage>> respond) : HttpMessageHandler
     {
         public List<string> Requests { get; } = [];

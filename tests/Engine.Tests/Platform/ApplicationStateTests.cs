@@ -17,6 +17,25 @@ public class ApplicationStateTests
     }
 
     [Fact]
+    public void Close_runs_the_games_quit_instead_of_ending_and_quits_at_once_without_one()
+    {
+        var app = new ApplicationState(DesktopPlatform.Linux, SystemLanguage.English, _ => true);
+        var asked = 0;
+        app.CloseRequested = () => asked++;
+
+        app.RequestClose();
+        Assert.Equal(1, asked);
+        Assert.False(app.IsQuitRequested);
+
+        app.CloseRequested = null;
+        app.RequestClose();
+        Assert.True(app.IsQuitRequested);
+        app.CloseRequested = () => asked++;
+        app.RequestClose();
+        Assert.Equal(1, asked);
+    }
+
+    [Fact]
     public void Quit_requests_once_and_raises_quitting_once()
     {
         var app = new ApplicationState(DesktopPlatform.Linux, SystemLanguage.English, _ => true);

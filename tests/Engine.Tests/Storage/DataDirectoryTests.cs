@@ -69,4 +69,26 @@ public class DataDirectoryTests
         Environment.SpecialFolder.UserProfile => "/profile",
         _ => throw new InvalidOperationException("unexpected folder " + folder),
     };
+
+    [Theory]
+    [InlineData("writable", false)]
+    [InlineData("below a file", true)]
+    [InlineData("/proc/self", true)]
+    public void A_write_problem_is_found_without_leaving_a_file_behind(string folder, bool hasProblem)
+    {
+        if (folder.StartsWith('/') && !OperatingSystem.IsLinux()) return;
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("plain"), "a file, not a folder");
+        var path = folder switch
+        {
+            "writable" => dir.Path,
+            "below a file" => Path.Combine(dir.File("plain"), "data"),
+            _ => folder,
+        };
+
+        var problem = DataDirectory.WriteProblem(path);
+
+        Assert.Equal(hasProblem, problem is not null);
+        Assert.Equal(["plain"], Directory.EnumerateFileSystemEntries(dir.Path).Select(Path.GetFileName));
+    }
 }

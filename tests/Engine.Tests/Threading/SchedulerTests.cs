@@ -129,14 +129,22 @@ public sealed class SchedulerTests : IDisposable
     }
 
     [Fact]
-    public void RoutinesWaitForSecondsAndNestedRoutines()
+    public void ANestedRoutineWaitsItsSecondsOfGameTimeAndThenTheOuterOneGoesOn()
     {
         var host = new SceneObject("host").AddComponent<FrameProbe>();
         var log = new List<string>();
         host.StartRoutine(Outer(log));
-        _host.Step(30);
+        var started = _host.Engine.Time.Time;
+        double? doneAt = null;
+        for (var frame = 0; frame < 30 && doneAt is null; frame++)
+        {
+            _host.Step();
+            if (log.Contains("inner done")) doneAt = _host.Engine.Time.Time - started;
+        }
+
         Assert.Equal(["outer", "inner", "inner done", "outer done"], log);
-        Assert.True(_host.Engine.Time.Time >= 0.2);
+        // The wait ends in the first frame at or past 0.2 s of game time: not earlier, and not a frame late.
+        Assert.InRange(doneAt!.Value, 0.2, 0.2 + 1.0 / 64.0);
     }
 
     private static IEnumerator Count(List<int> steps)

@@ -1,14 +1,24 @@
+using Framework;
+using Modules;
+
 namespace TripleZoo.Game.Tests.Art;
 
 public class AnimalFramesTests
 {
     private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "assets", "Bundles", "Atlas", "Animals");
 
+    /// <summary>Every animal of the shipped animal table, read as the game reads it.</summary>
     public static TheoryData<int> AnimalIds()
     {
+        var buf = new ByteBuf(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "Bundles", "Config", "CfgAnimal.bytes")));
         var data = new TheoryData<int>();
-        for (var id = 1001; id <= 1020; id++)
-            data.Add(id);
+        for (var count = buf.ReadSize(); count > 0; count--)
+        {
+            var animal = new CfgAnimal();
+            animal.Load(buf);
+            data.Add(animal.Id);
+        }
+        Assert.NotEmpty(data);
         return data;
     }
 

@@ -57,7 +57,7 @@ public sealed class AssetsManagerTests : IDisposable
         Assert.Equal(1, _assets.RefCount("Config/CfgAnimal.bytes"));
         Assert.False(handle!.IsDone);
         _host.Step();
-        Assert.Equal([(byte)0], handle.GetAssetObject<byte[]>());
+        Assert.Equal([(byte)0], handle.GetAssetObject<byte[]>()!);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using TripleZoo.Engine.Headless;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Scene;
 using TripleZoo.Engine.Time;
+using TripleZoo.Testing;
 
 namespace Game.Tests.Audio;
 
@@ -18,23 +19,16 @@ internal sealed class AudioTestEngine : IDisposable
 
     public AudioTestEngine(int seed = 1, IAssetResolver? assets = null)
     {
-        SoundManager.ResetClassState();
-        Engine = new GameEngine(new EngineOptions
-        {
-            Clock = Clock,
-            Assets = assets ?? new SourceAssetResolver(Files),
-            BuiltInResources = new SourceAssetResolver(BuiltIn),
-            Log = new Logger([Log]),
-            Seed = seed,
-        });
+        Host = new TestEngineHost(assets: assets ?? new SourceAssetResolver(Files), builtInResources: new SourceAssetResolver(BuiltIn), seed: seed);
         Step();
     }
 
     public MemoryAssetSource Files { get; } = new();
     public MemoryAssetSource BuiltIn { get; } = new();
-    public MemorySink Log { get; } = new();
-    public FixedStepClock Clock { get; } = new(FrameSeconds);
-    public GameEngine Engine { get; }
+    public TestEngineHost Host { get; }
+    public MemorySink Log => Host.Logs;
+    public FixedStepClock Clock => Host.Clock;
+    public GameEngine Engine => Host.Engine;
 
     public IReadOnlyList<string> Warnings => Log.MessagesAt(LogLevel.Warning);
     public IReadOnlyList<string> Errors => Log.MessagesAt(LogLevel.Error);
@@ -63,32 +57,15 @@ internal sealed class AudioTestEngine : IDisposable
         return list;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Engine.Tick();
-    }
+    public void Step(int frames = 1) => Host.Step(frames);
 
-    /// <summary>Steps frames until the condition holds, for work that waits on I/O off the main thread; false when it never does.</summary>
-    public bool StepUntil(Func<bool> condition, int maxSeconds = 20)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > maxSeconds) return false;
-            Step();
-            Thread.Yield();
-        }
-        return true;
-    }
+    /// <summary>Steps frames until the condition holds, for work that waits on I/O off the main thread.</summary>
+    public void StepUntil(Func<bool> condition, int maxSeconds = 20) => Host.StepUntil(condition, realSeconds: maxSeconds);
 
     public int CountObjects(string name) =>
         Engine.Scenes.Loaded.Append(Engine.Scenes.Survivors).SelectMany(s => s.RootObjects).SelectMany(Walk).Count(o => o.Name == name && !o.IsDestroyed);
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        SoundManager.ResetClassState();
-    }
+    public void Dispose() => Host.Dispose();
 
     private static IEnumerable<SceneObject> Walk(SceneObject obj) => obj.Children.SelectMany(Walk).Prepend(obj);
 }

@@ -1,6 +1,5 @@
 namespace Game.Tests.Audio;
 
-[Collection("Engine")]
 public class SceneMusicTests
 {
     private static AudioTestEngine Start(bool dontStopIfSame)
@@ -37,7 +36,7 @@ public class SceneMusicTests
         var now = SoundManager.GetSoundPlaying("theme").Last().currentSource!;
         Assert.True(now.IsPlaying);
         Assert.Equal(goesOn, now == first && now.Time > 1);
-        Assert.Equal("game", SoundManager.oldLevel);
+        Assert.Equal("game", SoundManager.State.OldLevel);
     }
 
     [Fact]
@@ -63,7 +62,7 @@ public class SceneMusicTests
         t.Log.Clear();
         t.Engine.Scenes.Load("Scenes/Empty");
         t.Step();
-        Assert.DoesNotContain(SoundManager._AllPlaying, s => s.currentSource!.IsPlaying);
+        Assert.DoesNotContain(SoundManager.State.AllPlaying, s => s.currentSource!.IsPlaying);
         Assert.Equal(["You sent the wrong name, there's none :  Sound"], t.Warnings);
     }
 

@@ -2,7 +2,6 @@ using TripleZoo.Engine.Assets;
 
 namespace Game.Tests.Audio;
 
-[Collection("Engine")]
 public class SoundManagerTemplateTests
 {
     public static TheoryData<string, soundTrack, bool> GameSounds => new()
@@ -30,7 +29,7 @@ public class SoundManagerTemplateTests
         Assert.Equal((expectedTrack, loops), (sound.track, sound.loop));
         Assert.True(sound.currentSource!.IsPlaying);
         Assert.True(sound.clip!.Length > 0);
-        Assert.Contains(sound.currentSource, SoundManager._pool);
+        Assert.Contains(sound.currentSource, SoundManager.State.Pool);
         Assert.Empty(t.Warnings);
     }
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 
 namespace Game.Tests.Audio;
 
-[Collection("Engine")]
 public class SoundMixerTests
 {
     /// <summary>

@@ -2,7 +2,6 @@ using TripleZoo.Engine.Scene;
 
 namespace Game.Tests.Audio;
 
-[Collection("Engine")]
 public class SoundNotificationTests
 {
     /// <summary>A one-second clip played between frames: (trigger time, the pass that sends, or 0 for none).</summary>
@@ -26,7 +25,7 @@ public class SoundNotificationTests
 
         Assert.Equal(sendingPass == 0 ? [] : [("bell", start + sendingPass)], receiver.Calls);
         Assert.False(sound.canShootEvent);
-        Assert.Empty(SoundManager._AllPlaying);
+        Assert.Empty(SoundManager.State.AllPlaying);
     }
 
     [Fact]
@@ -60,7 +59,7 @@ public class SoundNotificationTests
         t.Step(200);
 
         Assert.Empty(receiver.Calls);
-        Assert.Empty(SoundManager._AllPlaying);
+        Assert.Empty(SoundManager.State.AllPlaying);
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 namespace Game.Tests.Audio;
 
 /// <summary>Fades, stop times, delays and loops across frames. A sound played between frames is at playback time (k - 1) / 64 in the k-th pass.</summary>
-[Collection("Engine")]
 public class SoundPlaybackTests
 {
     [Fact]
@@ -81,7 +80,7 @@ public class SoundPlaybackTests
         Assert.True(source.IsPlaying);
         t.Step();
         Assert.False(source.IsPlaying);
-        Assert.Empty(SoundManager._AllPlaying);
+        Assert.Empty(SoundManager.State.AllPlaying);
     }
 
     [Theory]
@@ -110,8 +109,14 @@ public class SoundPlaybackTests
         SoundManager.AddSound(TestWav.Clip(3), "late");
 
         var source = SoundManager.Play("late", 0, 2)!.currentSource!;
-        t.Step(64);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(2f, source.Time);
 
+        // Half a second in, it plays two and a half seconds into the clip; its last second ends it.
+        t.Step(32);
+        Assert.True(source.IsPlaying);
+        Assert.InRange(source.Time, 2.5f - 1f / 64f, 2.5f + 1f / 64f);
+        t.Step(32);
         Assert.False(source.IsPlaying);
     }
 
@@ -126,7 +131,7 @@ public class SoundPlaybackTests
         var source = SoundManager.Play("later", 0.5f)!.currentSource!;
         t.Step(31);
         Assert.False(source.IsPlaying);
-        Assert.Contains(sound, SoundManager._AllPlaying);
+        Assert.Contains(sound, SoundManager.State.AllPlaying);
         Assert.Equal(0f, sound.controllerFadeIn);
         t.Step();
         Assert.True(source.IsPlaying);
@@ -144,7 +149,7 @@ public class SoundPlaybackTests
         t.Step(64 * 8);
 
         Assert.True(source.IsPlaying && source.Loop);
-        Assert.Contains(sound, SoundManager._AllPlaying);
+        Assert.Contains(sound, SoundManager.State.AllPlaying);
         Assert.Equal(1, t.CountObjects("AudioEmitter"));
     }
 
@@ -158,7 +163,7 @@ public class SoundPlaybackTests
         Assert.Equal(manager.SceneObject, source.SceneObject.Parent);
 
         t.Step(66);
-        Assert.Empty(SoundManager._AllPlaying);
+        Assert.Empty(SoundManager.State.AllPlaying);
         Assert.Null(source.Clip);
         Assert.Equal(1, t.CountObjects("AudioEmitter"));
         t.Step(64 * 5);
@@ -184,7 +189,7 @@ public class SoundPlaybackTests
         t.Step();
         Assert.False(a.IsPlaying);
         Assert.True(b.IsPlaying);
-        Assert.Equal(["b"], SoundManager._AllPlaying.Select(s => s.name));
+        Assert.Equal(["b"], SoundManager.State.AllPlaying.Select(s => s.name));
     }
 
     [Fact]

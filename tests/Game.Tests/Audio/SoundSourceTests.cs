@@ -3,7 +3,6 @@ using TripleZoo.Engine.Scene;
 
 namespace Game.Tests.Audio;
 
-[Collection("Engine")]
 public class SoundSourceTests
 {
     [Fact]
@@ -19,7 +18,7 @@ public class SoundSourceTests
         var b = SoundManager.Play("long")!.currentSource;
         Assert.Null(SoundManager.Play("long"));
         Assert.NotSame(a, b);
-        Assert.Equal(SoundManager._pool, new[] { a, b });
+        Assert.Equal(SoundManager.State.Pool, new[] { a, b });
 
         t.Step(34);
         Assert.Null(a!.Clip);
@@ -50,12 +49,12 @@ public class SoundSourceTests
         SoundManager.AddSound(TestWav.Clip(1), "second");
         SoundManager.Play("first");
         t.Step(64);
-        Assert.Contains(first, SoundManager._AllPlaying);
+        Assert.Contains(first, SoundManager.State.AllPlaying);
 
         SoundManager.Play("second");
 
         Assert.False(first.canShootEvent);
-        Assert.Equal(["second"], SoundManager._AllPlaying.Select(s => s.name));
+        Assert.Equal(["second"], SoundManager.State.AllPlaying.Select(s => s.name));
     }
 
     [Theory]

@@ -2,7 +2,6 @@ using TripleZoo.Engine.Audio;
 
 namespace Game.Tests.Audio;
 
-[Collection("Engine")]
 public class SoundTableTests
 {
     [Fact]
@@ -80,7 +79,7 @@ public class SoundTableTests
             m.AllSoundsHolder = [new Sound { name = "n1" }, new Sound { name = "n2" }];
         });
 
-        Assert.Equal(["n1", "n2", "s", "r"], SoundManager._AllSounds.Select(s => s.name));
+        Assert.Equal(["n1", "n2", "s", "r"], SoundManager.State.AllSounds.Select(s => s.name));
     }
 
     [Fact]
@@ -121,8 +120,8 @@ public class SoundTableTests
 
         SoundManager.RemoveSoundByName("x");
 
-        Assert.Equal(["y"], SoundManager._AllSounds.Select(s => s.name));
-        Assert.Empty(SoundManager._AllPlaying);
+        Assert.Equal(["y"], SoundManager.State.AllSounds.Select(s => s.name));
+        Assert.Empty(SoundManager.State.AllPlaying);
         Assert.All(sources, s => Assert.Equal(!s.loop, s.Item2.IsPlaying));
     }
 
@@ -151,8 +150,8 @@ public class SoundTableTests
         };
         remove();
 
-        Assert.Equal(left, SoundManager._AllSounds.Select(s => s.name));
-        Assert.DoesNotContain(SoundManager._AllPlaying, s => !left.Contains(s.name));
+        Assert.Equal(left, SoundManager.State.AllSounds.Select(s => s.name));
+        Assert.DoesNotContain(SoundManager.State.AllPlaying, s => !left.Contains(s.name));
         Assert.Equal((left.Contains("n"), left.Contains("r")), (normal.IsPlaying, resource.IsPlaying));
     }
 

@@ -1,6 +1,5 @@
 namespace Game.Tests.Audio;
 
-[Collection("Engine")]
 public sealed class StreamAndResourceSoundTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "triplezoo-sound-" + Guid.NewGuid().ToString("N"));
@@ -36,7 +35,7 @@ public sealed class StreamAndResourceSoundTests : IDisposable
         t.Step();
 
         Assert.False(source.IsPlaying);
-        Assert.Empty(SoundManager._AllPlaying);
+        Assert.Empty(SoundManager.State.AllPlaying);
     }
 
     [Fact]
@@ -50,12 +49,12 @@ public sealed class StreamAndResourceSoundTests : IDisposable
 
         var source = SoundManager.Play("song")!.currentSource!;
         Assert.False(source.IsPlaying);
-        Assert.True(SoundManager._playStreamSound);
+        Assert.True(SoundManager.State.PlayStreamSound);
 
-        Assert.True(t.StepUntil(() => source.IsPlaying));
+        t.StepUntil(() => source.IsPlaying);
         Assert.Equal(3f, sound.clip!.Length);
-        Assert.False(SoundManager._playStreamSound);
-        Assert.Contains(sound, SoundManager._AllPlaying);
+        Assert.False(SoundManager.State.PlayStreamSound);
+        Assert.Contains(sound, SoundManager.State.AllPlaying);
         Assert.Equal(["VEXO: Starting downloading song.", "VEXO: Finished downloading song with success."], t.Log.MessagesAt(TripleZoo.Engine.Logging.LogLevel.Info));
 
         // Downloaded once: a second play starts at once.
@@ -72,7 +71,7 @@ public sealed class StreamAndResourceSoundTests : IDisposable
 
         t.CreateManager(m => (m.downloadAtStart, m.AllStreamSoundsHolder) = (true, [sound]));
 
-        Assert.True(t.StepUntil(() => sound.clip is not null));
+        t.StepUntil(() => sound.clip is not null);
         Assert.True(SoundManager.Play("early")!.currentSource!.IsPlaying);
     }
 
@@ -95,11 +94,11 @@ public sealed class StreamAndResourceSoundTests : IDisposable
         SoundManager.AddStreamSound(url, "broken");
 
         var source = SoundManager.Play("broken")!.currentSource!;
-        Assert.True(t.StepUntil(() => !SoundManager._playStreamSound));
+        t.StepUntil(() => !SoundManager.State.PlayStreamSound);
         t.Step();
 
         Assert.False(source.IsPlaying);
-        Assert.Empty(SoundManager._AllPlaying);
+        Assert.Empty(SoundManager.State.AllPlaying);
         Assert.Contains(t.Errors, e => e.StartsWith("VEXO: Failed downloading broken: ") && e.Contains(error));
         Assert.DoesNotContain(t.Log.MessagesAt(TripleZoo.Engine.Logging.LogLevel.Info), m => m.Contains("with success"));
     }

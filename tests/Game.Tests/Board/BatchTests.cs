@@ -33,7 +33,8 @@ public sealed class BatchTests : IDisposable
             last = c.Texture;
         }
 
-        Assert.Equal(300, cardQuads);
+        // A background and an animal per card, and the edges of the piles, from the same page.
+        Assert.Equal(300 + cards.Sum(c => c.look!.EdgeCount), cardQuads);
         Assert.Single(textures);
         Assert.InRange(batches, 1, 3);
     }

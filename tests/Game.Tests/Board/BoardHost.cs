@@ -15,7 +15,6 @@ internal sealed class BoardHost : IDisposable
 
     public BoardHost()
     {
-        SoundManager.ResetClassState();
         Host.StartGame();
         Host.Engine.RunOnMain(() => Host.Engine.Scenes.Instantiate("Prefabs/SoundManager"));
         Board = SceneObject.FindInScenes("Board")!.GetComponent<MapGenerator>()!;
@@ -68,12 +67,28 @@ internal sealed class BoardHost : IDisposable
     /// <summary>Broadcasts a game event from frame code, as a screen's button does.</summary>
     public void Send(EventId id) => Host.Engine.RunOnMain(() => Global.Event.Broadcast(id));
 
-    /// <summary>Steps through a rewarded video until <paramref name="granted"/> holds, then taps its close button.</summary>
+    /// <summary>
+    /// Answers Watch when the game asks before a video, steps through the video until <paramref name="granted"/>
+    /// holds, then taps its close button.
+    /// </summary>
     public void WatchVideo(Func<bool> granted)
     {
+        Host.Step();
+        if (VideoQuestion() is { } box) TapButton(box.btnSure);
         Host.StepUntil(granted, 10 * 64);
         var close = TripleZoo.Platform.Ads.VideoOverlay.CloseButtonArea(Host.Engine.Screen);
         Host.Input.Tap(new Vector2(close.X + close.Width / 2, close.Y + close.Height / 2));
+        Host.Step(2);
+    }
+
+    /// <summary>The message box when it shows, as it does before a helper's video.</summary>
+    public static Modules.Game.MsgBoxPanel? VideoQuestion() =>
+        Screens.ScreenHost.Entry(GamePanelNames.MsgBoxPanel) is { IsShowing: true, Panel: Modules.Game.MsgBoxPanel box } ? box : null;
+
+    /// <summary>Clicks a UI button on its centre through the real hit test.</summary>
+    public void TapButton(TripleZoo.UI.Widgets.GButton button)
+    {
+        Host.Input.Tap(button.ScreenCentre);
         Host.Step(2);
     }
 

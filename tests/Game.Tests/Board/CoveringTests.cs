@@ -126,7 +126,7 @@ public sealed class CoveringTests : IDisposable
     }
 
     [Fact]
-    public void ATapOnACoveredCardReachesNothingAndAFreeCardBehindItsEdgeCanBeTapped()
+    public void ATapOnACoveredCardReachesNothingAndWhereItOverlapsAFreeCardTheFreeCardIsTaken()
     {
         _b.BuildRow(Cat, Dog, Rabbit);
         var (top, covered) = (_b.Board.cardViews[0], _b.Board.cardViews[1]);
@@ -144,5 +144,12 @@ public sealed class CoveringTests : IDisposable
         Assert.True(_b.Board.slot.IsEmpty);
         Assert.Contains(covered, _b.Board.cardViews);
         Assert.Contains(top, _b.Board.cardViews);
+
+        // Where the two overlap, the covered card's edge takes nothing: the free card there is the one tapped.
+        _b.Host.Input.Tap(_b.ScreenPoint(top.Transform.Position + new Vector3(0.3f, 0, 0)));
+        _b.Host.Step(2);
+
+        Assert.Equal([top], _b.Board.slot.slotList);
+        Assert.Contains(covered, _b.Board.cardViews);
     }
 }

@@ -13,7 +13,6 @@ public sealed class HostBootTests : IDisposable
     private const string ChangedTable = "Config/CfgGlobal.bytes";
     private readonly string _work = Path.Combine(Path.GetTempPath(), "triplezoo-host-" + Guid.NewGuid().ToString("N"));
     private readonly StaticFileServer _server;
-    private readonly DeploySettings _previousDeploy = DeploySettings.Current;
     private readonly GameTestHost _host;
     private readonly PatchFile _changed;
     private readonly List<DownloadProgressUpdate> _progress = new();
@@ -21,14 +20,14 @@ public sealed class HostBootTests : IDisposable
     public HostBootTests()
     {
         var changedRoot = Path.Combine(_work, "bundles");
-        CopyTree(GameTestHost.BundlesRoot, changedRoot);
+        FolderCopy.Copy(GameTestHost.BundlesRoot, changedRoot);
         var table = Path.Combine(changedRoot, ChangedTable);
         File.WriteAllBytes(table, Replace(File.ReadAllBytes(table), "提示", "警告"));
         var manifest = PatchBuilder.Build(changedRoot, Path.Combine(_work, "patch"), "PC");
         _changed = manifest.Find(ChangedTable)!;
         _server = new StaticFileServer(Path.Combine(_work, "patch"));
-        DeploySettings.Current = new DeploySettings(new Dictionary<string, string> { ["saveKey"] = _previousDeploy.SaveKey, ["assetServerHost"] = _server.Url });
         _host = new GameTestHost(startPackage: false, dataDirectory: Path.Combine(_work, "data"));
+        DeploySettings.Current = new DeploySettings(new Dictionary<string, string> { ["saveKey"] = DeploySettings.Current.SaveKey, ["assetServerHost"] = _server.Url });
         EventManager.AddListener<DownloadProgressUpdate>(m => _progress.Add((DownloadProgressUpdate)m));
     }
 
@@ -36,7 +35,6 @@ public sealed class HostBootTests : IDisposable
     {
         _host.Dispose();
         _server.Dispose();
-        DeploySettings.Current = _previousDeploy;
         if (Directory.Exists(_work)) Directory.Delete(_work, recursive: true);
     }
 
@@ -104,6 +102,23 @@ public sealed class HostBootTests : IDisposable
         Assert.Equal("警告", Global.Config.CfgGlobal!.SettingsExitmapTitle);
     }
 
+    [Fact]
+    public void AFileServerThatStopsAnsweringGetsTheFailureBoxAfterOneIdleTimeOut()
+    {
+        _server.Start();
+        Boot();
+        var found = WaitForBox("检测到可更新资源");
+        TripleZoo.Assets.AssetPackage.Default!.FileIdleTimeout = TimeSpan.FromMilliseconds(500);
+        _server.Silent = true;
+        Tap(found);
+
+        var failed = WaitForBox("文件下载失败 : ");
+        Assert.Equal("文件下载失败 : " + ChangedTable, failed.Content);
+        var tried = Assert.Single(_host.Logs.MessagesAt(LogLevel.Warning), m => m.StartsWith("download of", StringComparison.Ordinal));
+        Assert.Contains($"\"{ChangedTable}\" failed (try 1 of 4): timeout", tried);
+        Assert.False(File.Exists(CachedFile));
+    }
+
     private void Boot()
     {
         _host.Engine.RunOnMain(() => GameBoot.Start(new FolderAssetSource(GameTestHost.BundlesRoot)));
@@ -144,15 +159,5 @@ public sealed class HostBootTests : IDisposable
         var copy = (byte[])bytes.Clone();
         t.CopyTo(copy, at);
         return copy;
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
     }
 }

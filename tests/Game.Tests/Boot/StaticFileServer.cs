@@ -19,6 +19,9 @@ internal sealed class StaticFileServer : IDisposable
     public string Url => $"http://127.0.0.1:{Port}";
     public int Requests;
 
+    /// <summary>While set, requests are accepted and never answered, until the server stops.</summary>
+    public bool Silent { get; set; }
+
     public void Start()
     {
         var listener = new HttpListener();
@@ -50,6 +53,8 @@ internal sealed class StaticFileServer : IDisposable
                 return;
             }
             Interlocked.Increment(ref Requests);
+            // Held unanswered; closing the listener drops it.
+            if (Silent) continue;
             var path = Path.GetFullPath(Path.Combine(_root, Uri.UnescapeDataString(context.Request.Url!.AbsolutePath).TrimStart('/')));
             var response = context.Response;
             if (path.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(path))

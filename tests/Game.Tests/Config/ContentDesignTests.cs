@@ -35,6 +35,9 @@ public class ContentDesignTests
             (1009, "tiger-face", "老虎"), (1010, "monkey-face", "猴子"), (1011, "cow-face", "奶牛"), (1012, "frog", "青蛙"),
             (1013, "penguin", "企鹅"), (1014, "chicken", "小鸡"), (1015, "owl", "猫头鹰"), (1016, "hamster", "仓鼠"),
             (1017, "bear", "棕熊"), (1018, "mouse-face", "老鼠"), (1019, "unicorn", "独角兽"), (1020, "hedgehog", "刺猬"),
+            (1021, "elephant", "大象"), (1022, "giraffe", "长颈鹿"), (1023, "turtle", "乌龟"), (1024, "octopus", "章鱼"),
+            (1025, "crab", "螃蟹"), (1026, "spouting-whale", "鲸鱼"), (1027, "butterfly", "蝴蝶"), (1028, "snail", "蜗牛"),
+            (1029, "lady-beetle", "瓢虫"), (1030, "peacock", "孔雀"), (1031, "flamingo", "火烈鸟"), (1032, "honeybee", "蜜蜂"),
         ];
 
         var rows = ContentJson.Rows("CfgAnimal");
@@ -109,7 +112,8 @@ public class ContentDesignTests
             .Concat([g.SettingsExitmapContent, g.SettingsExitmapTitle, g.SettingsExitmapBtnname, g.SlotMaxCountTips])
             .Concat(["提示", "确定", "返回", "无法进行游戏", "结束闯关", "结束挑战", "关", "开", "正在加载资源...",
                 "正在下载资源...", "资源加载完成", "更新资源失败,请检查网络状态", "文件下载失败 : ",
-                "检测到可更新资源  Total count {0} Total szie {1}MB 是否更新?"]);
+                "检测到可更新资源  Total count {0} Total szie {1}MB 是否更新?",
+                Modules.Map.MainPanel.LostText, Modules.Map.MainPanel.GuessText]);
 
         Assert.All(shown, key =>
         {

@@ -59,6 +59,7 @@ public class TableExportTests
     [InlineData("CfgLevel", "\"Id\": 10009, \"Level\": 1", "\"Id\": 10009, \"Level\": 2", "CfgLevel.json", "page (Level) 1 holds 9 levels")]
     [InlineData("CfgAnimal", "\"Id\": 1002,", "\"Id\": 1001,", "CfgAnimal.json row 2 (Id 1001)", "duplicate Id 1001")]
     [InlineData("CfgAnimal", "\"Icon\": \"fox\"", "\"Icon\": \"\"", "CfgAnimal.json row 4 (Id 1004)", "\"Icon\": must not be empty")]
+    [InlineData("CfgAnimal", "\"Icon\": \"fox\"", "\"Icon\": \"cat-face\"", "CfgAnimal.json row 4 (Id 1004)", "\"Icon\": the picture cat-face is already animal 1001's")]
     [InlineData("CfgGlobal", "\"MAXCOUNTUNDO\": 3", "\"MAXCOUNTUNDO\": true", "CfgGlobal.json row 1", "MAXCOUNTUNDO")]
     [InlineData("CfgGlobal", "[\n  {", "[\n  {}, {", "CfgGlobal.json", "exactly one row, has 2")]
     [InlineData("CfgLanguage", "\"Key\": \"第2关\"", "\"Key\": \"第1关\"", "CfgLanguage.json row 2 (Key \"第1关\")", "duplicate Key")]

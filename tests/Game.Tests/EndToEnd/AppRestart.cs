@@ -11,6 +11,6 @@ internal static class AppRestart
         screens.SavedRecord();
         var device = screens.Host.DataDirectory;
         screens.Host.Engine.Dispose();
-        return new ScreenHost(device, screens.WithSound).Start();
+        return new ScreenHost(device, withSound: screens.WithSound).Start();
     }
 }

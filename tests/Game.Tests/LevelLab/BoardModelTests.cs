@@ -1,6 +1,7 @@
 using Modules;
 using TripleZoo.Engine.Time;
 using TripleZoo.Game.Tests.Board;
+using TripleZoo.Game.Solver;
 using TripleZoo.LevelLab;
 
 namespace TripleZoo.Game.Tests.LevelLab;

@@ -1,3 +1,4 @@
+using TripleZoo.Game.Solver;
 using TripleZoo.LevelLab;
 
 namespace TripleZoo.Game.Tests.LevelLab;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TripleZoo.Game.Solver;
 using TripleZoo.LevelLab;
 
 namespace TripleZoo.Game.Tests.LevelLab;

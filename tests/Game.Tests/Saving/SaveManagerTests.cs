@@ -56,17 +56,30 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
-    public void AnArchiveWrittenWithAnotherKeyReadsAsAbsentWithAnError()
+    public void AnArchiveWrittenWithAnotherKeyAsksToRetryOrStartAnewAndKeepsTheText()
     {
         Login();
         InitArchive();
         SaveAndSettle(new SaveData());
+        var text = File.ReadAllText(KSaveManager.GetSavePath(typeof(SaveData), 0));
         ((KSaveManager)Global.Save).CryptoKey = "AnotherKey123456";
 
-        Assert.Null(InitArchive());
+        var answered = false;
+        SaveData? answer = null;
+        _host.Engine.RunOnMain(() => Global.Save.InitArchive<SaveData>(s => (answered, answer) = (true, s)));
+        var box = GamePanelNames.Panels.First(p => p.Url == GamePanelNames.MsgBoxPanel);
+        _host.StepUntil(() => box.IsShowing, 100_000);
+        var info = ((Modules.Game.MsgBoxPanel)box.Panel!).info!;
+
+        Assert.Equal((KSaveManager.UnreadableText, KSaveManager.RetryButton, KSaveManager.StartAnewButton), (info.content, info.sureBtnName, info.closeBtnName));
+        Assert.False(answered);
         Assert.Null(Global.Save.Get<SaveData>(0));
         Assert.NotEmpty(_host.Logs.MessagesAt(LogLevel.Error));
-        Assert.True(File.Exists(KSaveManager.GetSavePath(typeof(SaveData), 0) + ".bad"));
+        Assert.Equal(text, File.ReadAllText(KSaveManager.GetSavePath(typeof(SaveData), 0) + ".bad"));
+
+        _host.Engine.RunOnMain(info.onCloseCallback!);
+        Assert.True(answered);
+        Assert.Null(answer);
     }
 
     [Fact]

@@ -8,13 +8,6 @@ public sealed class SdkManagerTests : IDisposable
 {
     private readonly GameTestHost _host = new();
 
-    public SdkManagerTests()
-    {
-        _host.StartGame();
-        // The game's start-up step has initialised a facade of its own: the tests start from a fresh one.
-        SdkManager.Reset();
-    }
-
     public void Dispose() => _host.Dispose();
 
     [Fact]

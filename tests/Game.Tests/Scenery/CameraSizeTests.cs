@@ -4,7 +4,6 @@ using TripleZoo.Engine.Scene;
 
 namespace TripleZoo.Game.Tests.Scenery;
 
-[Collection("Engine")]
 public sealed class CameraSizeTests : IDisposable
 {
     private readonly GameTestHost _host = new();

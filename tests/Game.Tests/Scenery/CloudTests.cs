@@ -5,7 +5,6 @@ using TripleZoo.Engine.Scene;
 
 namespace TripleZoo.Game.Tests.Scenery;
 
-[Collection("Engine")]
 public sealed class CloudTests : IDisposable
 {
     private readonly GameTestHost _host = new();

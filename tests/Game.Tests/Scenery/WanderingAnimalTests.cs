@@ -7,7 +7,6 @@ using TripleZoo.Engine.Scene;
 namespace TripleZoo.Game.Tests.Scenery;
 
 /// <summary>The home map's wandering animals in the first scene, driven by the home screen's show and hide events.</summary>
-[Collection("Engine")]
 public sealed class WanderingAnimalTests : IDisposable
 {
     private static readonly int[] FiveAnimals = [1002, 1003, 1001, 1004, 1005];

@@ -10,22 +10,15 @@ namespace TripleZoo.Game.Tests.Screens;
 
 public sealed class AgreementAndQuitTests : IDisposable
 {
-    private readonly DeploySettings _deploy = DeploySettings.Current;
-    private readonly Func<IChannel> _channelFactory = SdkManager.PlatformChannelFactory;
     private readonly ScreenHost _screens = new();
 
-    public void Dispose()
-    {
-        DeploySettings.Current = _deploy;
-        SdkManager.PlatformChannelFactory = _channelFactory;
-        _screens.Dispose();
-    }
+    public void Dispose() => _screens.Dispose();
 
     private static UserAgreementPanel Agreement => ScreenHost.Panel<UserAgreementPanel>(GamePanelNames.UserAgreementPanel);
 
     private void OpenAgreement(string link)
     {
-        DeploySettings.Current = new DeploySettings(new Dictionary<string, string> { ["saveKey"] = _deploy.SaveKey, ["agreementUrl"] = link });
+        DeploySettings.Current = new DeploySettings(new Dictionary<string, string> { ["saveKey"] = DeploySettings.Current.SaveKey, ["agreementUrl"] = link });
         _screens.Start();
         _screens.Open(GamePanelNames.UserAgreementPanel);
     }

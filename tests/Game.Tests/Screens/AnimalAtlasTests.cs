@@ -38,6 +38,27 @@ public sealed class AnimalAtlasTests : IDisposable
     }
 
     [Fact]
+    public void ScrollingToTheEndOfThirtyAnimalsBuildsTheLastEntriesFromFewReusedItems()
+    {
+        _screens.Save.GetAnimal(1032).isUnlock = true;
+        _screens.Open(GamePanelNames.AnimalAtlasPanel);
+        var list = Atlas.listAnimalItem;
+        var records = Global.Config.GetAllCfg<CfgAnimal>();
+        Assert.True(records.Count >= 30);
+        var itemsInView = list.numChildren;
+
+        list.scrollPosition = list.MaxScroll;
+        _screens.Host.Step(2);
+
+        Assert.True(list.MaxScroll > 0, "thirty animals do not fit in the list's box");
+        Assert.True(list.numChildren <= itemsInView + 4, "a virtual list keeps only the entries in view");
+        var last = Entry(records.Count - 1);
+        Assert.Equal(Color.White, last.GetChild("loaderIcon")!.asLoader!.color);
+        _screens.Tap(last.ScreenCentre);
+        Assert.Equal(records[^1].Name, Atlas.textAnimalName.text);
+    }
+
+    [Fact]
     public void ALockedFirstAnimalLeavesTheDetailAreaAsLaidOutAndOnlyUnlockedEntriesFillIt()
     {
         _screens.Save.GetAnimal(1003).passCount = 4;

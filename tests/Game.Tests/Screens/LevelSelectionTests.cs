@@ -34,14 +34,32 @@ public sealed class LevelSelectionTests : IDisposable
         Assert.Equal("第11关", Selection.levelItems[0].textLevel.text);
 
         _screens.Tap(Selection.imgDownPage);
-        Assert.Equal(("第3页", true, false, "第2页", null), Arrows());
+        Assert.Equal(("第3页", true, true, "第2页", "第4页"), Arrows());
 
         _screens.Tap(Selection.imgUpPage);
         Assert.Equal(2, Selection.currentLevelPage);
 
+        Selection.OnChangedPage(9);
+        Assert.Equal(("第10页", true, false, "第9页", null), Arrows());
+
         _screens.Tap(Selection.btnClose);
         OpenSelection();
         Assert.Equal(1, Selection.currentLevelPage);
+    }
+
+    [Theory]
+    [InlineData(10000, 1)]
+    [InlineData(10057, 6)]
+    [InlineData(10099, 10)]
+    public void TheCurrentLevelButtonJumpsToItsPageAndThePageCountShows(int levelId, int page)
+    {
+        _screens.Save.levelId = levelId;
+        OpenSelection();
+        Assert.Equal("共10页", Selection.textPageCount.displayedText);
+
+        _screens.Tap(Selection.btnCurrentPage);
+        Assert.Equal(page, Selection.currentLevelPage);
+        Assert.Single(Selection.levelItems, i => i.imgSelect.visible);
     }
 
     [Fact]

@@ -58,6 +58,41 @@ public sealed class LoginTests : IDisposable
         Assert.Equal(10004, next.Save.levelId);
     }
 
+    [Fact]
+    public void TheRetryBoxsReturnGoesBackToTheLoginButtonAndALaterLoginReadsTheArchive()
+    {
+        _screens.Start().LogIn();
+        var save = _screens.Save;
+        save.levelId = 10006;
+        _screens.SaveRecord(save);
+        var device = _screens.Host.DataDirectory;
+        var cloudFile = Directory.GetFiles(Path.Combine(device, "platform", "gamesaves"), "*.save", SearchOption.AllDirectories).Single();
+        var kept = File.ReadAllBytes(cloudFile);
+        File.Delete(cloudFile);
+        _screens.Host.Engine.Dispose();
+
+        using var next = new ScreenHost(device);
+        next.Start();
+        var box = ScreenHost.Entry(GamePanelNames.MsgBoxPanel);
+        next.Host.StepUntil(() => box.IsShowing, 100_000);
+        var panel = ScreenHost.Panel<MsgBoxPanel>(GamePanelNames.MsgBoxPanel);
+        Assert.Equal((TapTapSDK.DownloadFailedText, "返回"), (panel.textContent.text, panel.btnClose.title));
+        next.WaitForPictures(GamePanelNames.MsgBoxPanel);
+        next.Tap(panel.btnClose);
+        next.Host.Step(3);
+
+        Assert.False(box.IsShowing);
+        Assert.True(Login.btnLogin.visible);
+        Assert.False(Login.textLogining.visible);
+        Assert.False(ScreenHost.Entry(GamePanelNames.MainPanel).IsLoaded);
+
+        File.WriteAllBytes(cloudFile, kept);
+        next.Tap(Login.btnLogin);
+        TripleZoo.Game.Tests.Sdk.PlatformLogin.AnswerWithExisting(next.Host, "玩家");
+        next.Host.StepUntil(() => ScreenHost.Entry(GamePanelNames.MainPanel).IsShowing, 100_000);
+        Assert.Equal(10006, next.Save.levelId);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -7,7 +7,6 @@ using TripleZoo.UI.Widgets;
 namespace TripleZoo.Game.Tests.Screens;
 
 /// <summary>The screens' animal pictures: the "Animals" package and the loader helpers.</summary>
-[Collection("Engine")]
 public sealed class MapAnimalPicturesTests : IDisposable
 {
     private readonly GameTestHost _host = new();
@@ -23,7 +22,7 @@ public sealed class MapAnimalPicturesTests : IDisposable
         Common.SetAnimalSprite(loader, 1001);
         var package = UIPackage.GetByName("Animals")!;
         var frames = Directory.GetFiles(Path.Combine(GameTestHost.BundlesRoot, "Atlas", "Animals"), "*.png")
-            .Select(Path.GetFileNameWithoutExtension).Order().ToArray();
+            .Select(f => Path.GetFileNameWithoutExtension(f)!).Order().ToArray();
         Assert.Equal(Global.Config.GetAllCfg<CfgAnimal>().Count * 3, frames.Length);
         Assert.Equal(frames, package.items.Select(i => i.name).Order().ToArray());
         foreach (var frame in frames)

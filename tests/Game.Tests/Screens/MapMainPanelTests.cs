@@ -6,7 +6,6 @@ using MainPanel = Modules.Map.MainPanel;
 namespace TripleZoo.Game.Tests.Screens;
 
 /// <summary>The board's screen drawn from the published level and progress records, and its buttons.</summary>
-[Collection("Engine")]
 public sealed class MapMainPanelTests : IDisposable
 {
     private readonly MapScreenHost _s = new();

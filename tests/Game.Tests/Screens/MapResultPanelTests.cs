@@ -4,7 +4,6 @@ using ResultPanel = Modules.Map.ResultPanel;
 namespace TripleZoo.Game.Tests.Screens;
 
 /// <summary>The result screen after a win, a first loss and a loss after the revive, and its buttons.</summary>
-[Collection("Engine")]
 public sealed class MapResultPanelTests : IDisposable
 {
     private const int Level3 = 10002;
@@ -137,7 +136,17 @@ public sealed class MapResultPanelTests : IDisposable
     [Fact]
     public void TheBoardTakesNoTapsWhileTheScreenShows()
     {
+        var board = TripleZoo.Engine.Scene.SceneObject.FindInScenes("Board")!.GetComponent<MapGenerator>()!;
+        _s.Host.Engine.RunOnMain(() => board.ResetMap(Board.BoardHost.Level(1, [Board.BoardHost.Cat, Board.BoardHost.Dog])));
+        _s.Host.Step();
+        var free = board.cardViews.First(c => c.boxCollider2D!.Enabled);
         Open(isWin: false);
         Assert.True(TripleZoo.UI.GRoot.inst.IsModalShowing);
+
+        _s.Host.Input.Tap(TripleZoo.Engine.Graphics.Camera.Main!.WorldToScreen(free.Transform.Position, _s.Host.Engine.Screen));
+        _s.Host.Step(30);
+
+        Assert.Contains(free, board.cardViews);
+        Assert.True(board.slot.IsEmpty);
     }
 }

@@ -10,12 +10,8 @@ namespace TripleZoo.Game.Tests.Screens;
 /// </summary>
 internal sealed class MapScreenHost : IDisposable
 {
-    private readonly Func<IAdsChannel?> _previousAds = SdkManager.AdsChannelFactory;
-
     public MapScreenHost()
     {
-        SoundManager.ResetClassState();
-        ForgetPanels();
         // The game's start-up step makes the facade's channels, so the stand-in ads channel goes in first.
         SdkManager.AdsChannelFactory = () => Ads;
         Host.StartGame(new GameSettings { resolution = new Vector2Int(540, 960) });
@@ -55,17 +51,6 @@ internal sealed class MapScreenHost : IDisposable
     }
 
     /// <summary>The panel table is class-wide: a panel built by an earlier test's engine must not be reused.</summary>
-    public static void ForgetPanels()
-    {
-        foreach (var info in MapPanelNames.Panels)
-        {
-            info.Panel = null;
-            info.Window = null;
-            info.IsShowing = false;
-            info.CloseTime = 0;
-        }
-    }
-
     public static T PanelOf<T>(string url) where T : UIPanelBase =>
         (T)MapPanelNames.Panels.Single(p => p.Url == url).Panel!;
 
@@ -87,9 +72,7 @@ internal sealed class MapScreenHost : IDisposable
 
     public void Dispose()
     {
-        SdkManager.AdsChannelFactory = _previousAds;
         Host.Dispose();
-        SoundManager.ResetClassState();
     }
 
     /// <summary>Keeps each rewarded-video request; <see cref="Complete"/> ends the oldest as watched to the end.</summary>

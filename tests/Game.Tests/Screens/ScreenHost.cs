@@ -9,21 +9,19 @@ using TripleZoo.UI;
 namespace TripleZoo.Game.Tests.Screens;
 
 /// <summary>
-/// The real game started headless at the design size, on its login screen, with a fresh sound manager state and a
+/// The real game started headless at the design size, on its login screen, with a
 /// browser that records what it is asked to open. Helpers tap widgets through screen points, as a player does.
 /// </summary>
 internal sealed class ScreenHost : IDisposable
 {
     /// <param name="dataDirectory">A data directory of an earlier run, to start again on the same device.</param>
+    /// <param name="cloudDirectory">A platform folder shared with other hosts (other devices of one player).</param>
     /// <param name="withSound">Starts with the boot scene's sound manager, so that the music plays.</param>
     /// <param name="language">The device's language.</param>
-    public ScreenHost(string? dataDirectory = null, bool withSound = false, SystemLanguage language = SystemLanguage.ChineseSimplified)
+    public ScreenHost(string? dataDirectory = null, string? cloudDirectory = null, bool withSound = false, SystemLanguage language = SystemLanguage.ChineseSimplified)
     {
         WithSound = withSound;
-        SoundManager.ResetClassState();
-        MapData.isBattling = false;
-        MapData.battleMode = 0;
-        Host = new GameTestHost(language: language, dataDirectory: dataDirectory, openUrl: uri =>
+        Host = new GameTestHost(language: language, dataDirectory: dataDirectory, cloudDirectory: cloudDirectory, openUrl: uri =>
         {
             Opened.Add(uri.AbsoluteUri);
             return true;
@@ -112,11 +110,5 @@ internal sealed class ScreenHost : IDisposable
         SavedRecord();
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        SoundManager.ResetClassState();
-        MapData.isBattling = false;
-        MapData.battleMode = 0;
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -22,7 +22,7 @@ public sealed partial class ScreenTextsTests
             .ToArray();
 
         Assert.NotEmpty(texts);
-        Assert.Empty(texts.Where(t => !keys.Contains(t)));
+        Assert.DoesNotContain(texts, t => !keys.Contains(t));
     }
 
     [Fact]

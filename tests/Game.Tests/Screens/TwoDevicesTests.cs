@@ -11,18 +11,15 @@ public sealed class TwoDevicesTests : IDisposable
 {
     private readonly string _platform = Path.Combine(Path.GetTempPath(), "triplezoo-cloud-" + Guid.NewGuid().ToString("N"));
 
-    public TwoDevicesTests() => PlatformFolder.Override = _platform;
-
     public void Dispose()
     {
-        PlatformFolder.Override = null;
         if (Directory.Exists(_platform)) Directory.Delete(_platform, recursive: true);
     }
 
     [Fact]
     public void ALevelWonOnOneDeviceIsPassedOnTheOther()
     {
-        using (var first = new ScreenHost())
+        using (var first = new ScreenHost(cloudDirectory: _platform))
         {
             first.Start().LogIn();
             first.Tap(ScreenHost.Panel<Modules.Game.MainPanel>(GamePanelNames.MainPanel).btnStart);
@@ -32,7 +29,7 @@ public sealed class TwoDevicesTests : IDisposable
             Assert.Equal(10001, first.SavedRecord()!.levelId);
         }
 
-        using var second = new ScreenHost();
+        using var second = new ScreenHost(cloudDirectory: _platform);
         second.Start();
         second.Tap(ScreenHost.Panel<Modules.Game.LoginPanel>(GamePanelNames.LoginPanel).btnLogin);
         PlatformLogin.AnswerWithExisting(second.Host, "玩家");

@@ -11,21 +11,13 @@ namespace TripleZoo.Game.Tests.Sdk;
 /// </summary>
 internal sealed class AdsChannelHost : IDisposable
 {
-    private readonly Func<IAdsChannel?> _previousFactory = SdkManager.AdsChannelFactory;
 
     public AdsChannelHost(Action<AdsFaults>? faults = null)
     {
-        // The game's start-up step initialises a facade of its own: without an ads channel, so that none answers
-        // the service later; the tests then start from a fresh facade.
-        SdkManager.AdsChannelFactory = () => null;
-        Host.StartGame();
-        SdkManager.AdsChannelFactory = _previousFactory;
-        SdkManager.Reset();
-        Pangle.Reset();
+        // No game start-up: its step would initialise the facade before the test's faults and channel are in.
         faults?.Invoke(Pangle.Faults);
-        // The tests read the channel's own lines.
-        Host.Logs.Clear();
-        SdkManager.AdsChannelFactory = () => Channel = (PangleSDK)_previousFactory()!;
+        var factory = SdkManager.AdsChannelFactory;
+        SdkManager.AdsChannelFactory = () => Channel = (PangleSDK)factory()!;
         Host.Engine.RunOnMain(SdkManager.Ins.OnInitialize);
     }
 
@@ -54,10 +46,5 @@ internal sealed class AdsChannelHost : IDisposable
     /// <summary>The log without the platform channel's own start-up line.</summary>
     public IReadOnlyList<string> Messages => Host.Logs.Entries.Select(e => e.Message).Where(m => !m.StartsWith("TapBootstrap", StringComparison.Ordinal)).ToArray();
 
-    public void Dispose()
-    {
-        SdkManager.AdsChannelFactory = _previousFactory;
-        Host.Dispose();
-        Pangle.Reset();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -208,16 +208,10 @@ public sealed class PangleSDKTests
     [InlineData("NaN", 5f)]
     public void TheCountdownSettingFallsBackToFiveSeconds(string text, float expected)
     {
-        var previous = DeploySettings.Current;
+        using var host = new TripleZoo.Testing.TestEngineHost();
         DeploySettings.Current = new DeploySettings(new Dictionary<string, string> { [PangleSDK.VideoSecondsSetting] = text });
-        try
-        {
-            Assert.Equal(expected, PangleSDK.VideoSeconds);
-        }
-        finally
-        {
-            DeploySettings.Current = previous;
-        }
+
+        Assert.Equal(expected, PangleSDK.VideoSeconds);
     }
 
     private static void AssertNoIdLogged(AdsChannelHost ads)

@@ -10,37 +10,35 @@ namespace TripleZoo.Game.Tests.Sdk;
 public sealed class TapTapSDKTests : IDisposable
 {
     private readonly string _cloud = Path.Combine(Path.GetTempPath(), "triplezoo-cloud-" + Guid.NewGuid().ToString("N"));
-    private readonly MessageBoxRecorder _boxes = new();
+    private MessageBoxRecorder _boxes;
     private GameTestHost _host;
     private ChannelDriver _driver;
 
     public TapTapSDKTests()
     {
-        PlatformFolder.Override = _cloud;
-        (_host, _driver) = StartDevice();
+        (_host, _driver, _boxes) = StartDevice();
     }
 
     public void Dispose()
     {
         _host.Dispose();
-        _boxes.Dispose();
-        PlatformFolder.Override = null;
         if (Directory.Exists(_cloud)) Directory.Delete(_cloud, recursive: true);
     }
 
-    private static (GameTestHost, ChannelDriver) StartDevice()
+    private (GameTestHost, ChannelDriver, MessageBoxRecorder) StartDevice()
     {
-        var host = new GameTestHost();
+        var host = new GameTestHost(cloudDirectory: _cloud);
         host.StartGame();
+        var boxes = new MessageBoxRecorder();
         SdkManager.Ins.OnInitialize();
-        return (host, new ChannelDriver(host));
+        return (host, new ChannelDriver(host), boxes);
     }
 
     /// <summary>Another device of the same player: its own data directory on the same platform folder.</summary>
     private void SwitchDevice()
     {
         _host.Dispose();
-        (_host, _driver) = StartDevice();
+        (_host, _driver, _boxes) = StartDevice();
     }
 
     private string PlayerSaves(LoginResponse player) => Path.Combine(_cloud, "gamesaves", player.uid);
@@ -179,7 +177,7 @@ public sealed class TapTapSDKTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedSaveRecordAnswersNoArchiveButNeverReplacesIt()
+    public void ADamagedSaveRecordFallsBackToTheLocalCopyButNeverReplacesIt()
     {
         var player = PlatformLogin.NewPlayer(_host, "损坏");
         _driver.Read();
@@ -189,7 +187,7 @@ public sealed class TapTapSDKTests : IDisposable
 
         var reading = _driver.StartReading();
         _host.StepUntil(() => reading().Answered);
-        Assert.Null(reading().Record);
+        Assert.Equal(10002, reading().Record!.levelId);
         _driver.Save(new SaveData());
 
         Assert.Equal("{ damaged", File.ReadAllText(record));

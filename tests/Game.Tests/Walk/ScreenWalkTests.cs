@@ -156,7 +156,7 @@ public sealed class ScreenWalkTests : IDisposable
 
     private static void ShowChannelBox(ScreenHost screens, string content, string button)
     {
-        screens.Host.Engine.RunOnMain(() => TapTapSDK.ShowMessageBox!(content, () => { }, button, TapTapSDK.BoxTitle));
+        screens.Host.Engine.RunOnMain(() => TapTapSDK.ShowMessageBox!(new MsgBoxInfo { content = content, sureBtnName = button, title = TapTapSDK.BoxTitle }));
         screens.Host.StepUntil(() => Navigation.Shows(GamePanelNames.MsgBoxPanel));
         screens.WaitForPictures(GamePanelNames.MsgBoxPanel);
     }

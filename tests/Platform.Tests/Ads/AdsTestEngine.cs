@@ -3,6 +3,7 @@ using TripleZoo.Engine.Assets;
 using TripleZoo.Engine.Headless;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Time;
+using TripleZoo.Testing;
 using TripleZoo.Platform.Ads;
 
 namespace TripleZoo.Platform.Tests.Ads;
@@ -24,29 +25,19 @@ internal sealed class AdsTestEngine : IDisposable
         var animals = Path.Combine(RepoRoot(), "assets", "Bundles", "Atlas", "Animals");
         foreach (var frame in new[] { "10020", "10021", "10022" })
             Files.Add("Atlas/Animals/" + frame + ".png", File.ReadAllBytes(Path.Combine(animals, frame + ".png")));
-        Engine = new GameEngine(new EngineOptions
-        {
-            Renderer = Renderer,
-            Input = Input,
-            Clock = Clock,
-            Assets = new SourceAssetResolver(Files),
-            Log = new Logger([Logs]),
-        });
-        Pangle.Reset();
+        Host = new TestEngineHost(assets: new SourceAssetResolver(Files));
         Pangle.Settings = new AdsServiceSettings { AppId = AppId, SlotIds = [RewardSlot, FullScreenSlot], VideoSeconds = VideoSeconds };
     }
 
     public MemoryAssetSource Files { get; } = new();
-    public RecordingRenderer Renderer { get; } = new();
-    public ScriptedInput Input { get; } = new();
-    public FixedStepClock Clock { get; } = new(1.0 / FramesPerSecond);
-    public MemorySink Logs { get; } = new();
-    public GameEngine Engine { get; }
+    public TestEngineHost Host { get; }
+    public RecordingRenderer Renderer => Host.Renderer;
+    public ScriptedInput Input => Host.Input;
+    public FixedStepClock Clock => Host.Clock;
+    public MemorySink Logs => Host.Logs;
+    public GameEngine Engine => Host.Engine;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Engine.Tick();
-    }
+    public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Initialises the service and steps until it has answered; returns the answer.</summary>
     public (bool Success, string Message) Initialise()
@@ -89,11 +80,7 @@ internal sealed class AdsTestEngine : IDisposable
         Tap(new System.Numerics.Vector2(close.X + close.Width / 2, close.Y + close.Height / 2));
     }
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        Pangle.Reset();
-    }
+    public void Dispose() => Host.Dispose();
 
     private static string RepoRoot()
     {

@@ -27,5 +27,17 @@ public static class AnimalCatalog
         new(1018, "mouse-face", false),
         new(1019, "unicorn", false),
         new(1020, "hedgehog", false),
+        new(1021, "elephant", false),
+        new(1022, "giraffe", false),
+        new(1023, "turtle", false),
+        new(1024, "octopus", false),
+        new(1025, "crab", false),
+        new(1026, "spouting-whale", false),
+        new(1027, "butterfly", false),
+        new(1028, "snail", false),
+        new(1029, "lady-beetle", false),
+        new(1030, "peacock", false),
+        new(1031, "flamingo", false),
+        new(1032, "honeybee", false),
     ];
 }

@@ -42,6 +42,7 @@ public static class AnimalFrameWriter
                     canvas => DrawPose(canvas, source, bounds, pose.Sx, pose.Sy, pose.Lift));
             }
         }
+        AnimalsPackageWriter.Write(root, outDir, Poses.Length);
     }
 
     private static SKBitmap Rasterize(string svgText, bool mirror)

@@ -27,6 +27,15 @@ public static class Effects
         return s.Finish(0.7f);
     }
 
+    /// <summary>A hint: two quiet rising sine notes, softer than any other effect.</summary>
+    public static float[] Glimmer()
+    {
+        var s = new Synth(Rate, 0.6);
+        s.Tone(0, 0.35, Note.Hz("A5"), 0.4, Wave.Sine, decay: 7, attack: 0.01);
+        s.Tone(0.09, 0.45, Note.Hz("E6"), 0.4, Wave.Sine, decay: 6, attack: 0.01);
+        return s.Finish(0.3f);
+    }
+
     /// <summary>A helping action used: a quick magic swish landing on two soft notes.</summary>
     public static float[] Swish()
     {

@@ -93,6 +93,14 @@ public static class IconArt
         Draw.Sticker(c, gear, new SKColor(0xB8, 0xE6, 0xFF), new SKColor(0x4E, 0xA6, 0xE0));
     }
 
+    public static void Hint(SKCanvas c)
+    {
+        using var bulb = Draw.Union(Draw.Circle(64, 52, 36), Draw.Rounded(Draw.Polygon(new(44, 70), new(84, 70), new(80, 96), new(48, 96)), 6));
+        Draw.Sticker(c, bulb, new SKColor(0xFF, 0xF1, 0x9E), new SKColor(0xF5, 0xB8, 0x00));
+        using var screw = Draw.Rounded(Draw.Polygon(new(48, 100), new(80, 100), new(76, 116), new(52, 116)), 5);
+        Draw.Sticker(c, screw, new SKColor(0xCF, 0xD8, 0xDC), new SKColor(0x78, 0x90, 0x9C));
+    }
+
     public static void Back(SKCanvas c)
     {
         using var arrow = Draw.Rounded(Draw.Polygon(

@@ -41,6 +41,7 @@ public static class UiArtWriter
         Out("icon_sound_off", IconArt.Size, IconArt.Size, IconArt.SoundOff);
         Out("icon_close", IconArt.Size, IconArt.Size, IconArt.Close);
         Out("icon_play", IconArt.Size, IconArt.Size, IconArt.Play);
+        Out("icon_hint", IconArt.Size, IconArt.Size, IconArt.Hint);
 
         Out("bg_home", SceneArt.Width, SceneArt.Height, SceneArt.Home);
         Out("bg_level", SceneArt.Width, SceneArt.Height, SceneArt.Level);

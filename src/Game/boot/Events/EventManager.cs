@@ -1,4 +1,5 @@
 using TripleZoo.Engine;
+using TripleZoo.Engine.State;
 
 /// <summary>
 /// The patch message bus, class-wide so that it exists before the game root (apart from the game's own
@@ -11,8 +12,10 @@ using TripleZoo.Engine;
 /// </remarks>
 public static class EventManager
 {
-    private static readonly Dictionary<int, List<Action<IEventMessage>>> _listeners = new(1000);
-    private static readonly List<PostWrapper> _postWrappers = new(1000);
+    private static Dictionary<int, List<Action<IEventMessage>>> _listeners => ListenersSlot.Value;
+    private static readonly EngineLocal<Dictionary<int, List<Action<IEventMessage>>>> ListenersSlot = new(() => new Dictionary<int, List<Action<IEventMessage>>>(1000));
+    private static List<PostWrapper> _postWrappers => PostWrappersSlot.Value;
+    private static readonly EngineLocal<List<PostWrapper>> PostWrappersSlot = new(() => new List<PostWrapper>(1000));
 
     public static void AddListener<T>(Action<IEventMessage> listener) where T : IEventMessage => AddListener(typeof(T), listener);
 
@@ -73,13 +76,6 @@ public static class EventManager
     }
 
     public static int GetAllListenerCount() => _listeners.Values.Sum(list => list.Count);
-
-    /// <summary>Forgets listeners and posted messages; for tests, which share this class-wide state.</summary>
-    internal static void Reset()
-    {
-        ClearListeners();
-        _postWrappers.Clear();
-    }
 
     private static int FrameCount => GameEngine.IsRunning ? GameEngine.Current.Time.FrameCount : 0;
 

@@ -1,11 +1,15 @@
 using TripleZoo.Engine.Logging;
+using TripleZoo.Engine.State;
 
 /// <summary>The class-wide state machine of the patch flow: named states, one current, entered and exited on transitions.</summary>
 public static class FsmManager
 {
-    private static readonly List<IFsmNode> _nodes = new();
-    private static IFsmNode? _curNode;
-    private static IFsmNode? _preNode;
+    private static List<IFsmNode> _nodes => NodesSlot.Value;
+    private static readonly EngineLocal<List<IFsmNode>> NodesSlot = new(() => new List<IFsmNode>());
+    private static IFsmNode? _curNode { get => CurNodeSlot.Value; set => CurNodeSlot.Value = value; }
+    private static readonly EngineLocal<IFsmNode?> CurNodeSlot = new(() => null);
+    private static IFsmNode? _preNode { get => PreNodeSlot.Value; set => PreNodeSlot.Value = value; }
+    private static readonly EngineLocal<IFsmNode?> PreNodeSlot = new(() => null);
 
     public static string CurrentNodeName => _curNode?.Name ?? "";
     public static string PreviousNodeName => _preNode?.Name ?? "";
@@ -59,13 +63,5 @@ public static class FsmManager
         foreach (var node in _nodes)
             if (node.Name == nodeName) return node;
         return null;
-    }
-
-    /// <summary>Forgets every state; for tests, which share this class-wide machine.</summary>
-    internal static void Reset()
-    {
-        _nodes.Clear();
-        _curNode = null;
-        _preNode = null;
     }
 }

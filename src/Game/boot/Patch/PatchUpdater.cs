@@ -1,16 +1,20 @@
 using TripleZoo.Assets;
 using TripleZoo.Engine.Logging;
+using TripleZoo.Engine.State;
 
 /// <summary>Builds and starts the patch state machine once per run, and turns the player's choices into transitions.</summary>
 public static class PatchUpdater
 {
-    private static bool _isRun;
+    private static bool _isRun { get => IsRunSlot.Value; set => IsRunSlot.Value = value; }
+    private static readonly EngineLocal<bool> IsRunSlot = new(() => default);
 
     /// <summary>The downloader made by <see cref="FsmCreateDownloader"/>.</summary>
-    public static ResourceDownloaderOperation? Downloader { get; set; }
+    public static ResourceDownloaderOperation? Downloader { get => DownloaderSlot.Value; set => DownloaderSlot.Value = value; }
+    private static readonly EngineLocal<ResourceDownloaderOperation?> DownloaderSlot = new(() => null);
 
     /// <summary>The static version found by <see cref="FsmUpdateStaticVersion"/>.</summary>
-    public static int ResourceVersion { get; set; }
+    public static int ResourceVersion { get => ResourceVersionSlot.Value; set => ResourceVersionSlot.Value = value; }
+    private static readonly EngineLocal<int> ResourceVersionSlot = new(() => default);
 
     public static void Run()
     {
@@ -50,13 +54,5 @@ public static class PatchUpdater
             default:
                 throw new NotImplementedException(string.Format("{0}", operation));
         }
-    }
-
-    /// <summary>Allows another run; for tests, which share this class-wide flow.</summary>
-    internal static void Reset()
-    {
-        _isRun = false;
-        Downloader = null;
-        ResourceVersion = 0;
     }
 }

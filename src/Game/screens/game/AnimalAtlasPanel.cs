@@ -1,5 +1,6 @@
-using Framework;
 using System.Globalization;
+using TripleZoo.Engine.Input;
+using Framework;
 using TripleZoo.UI;
 using TripleZoo.UI.Widgets;
 
@@ -26,15 +27,17 @@ public sealed class AnimalAtlasPanel : UIPanelBase
 
     public override bool IsBgClose => true;
 
+    public override GButton? ButtonForKey(KeyPress key) => PanelKeys.CloseOrConfirm(key, btnClose, null);
+
     public override void OnInitComps()
     {
-        listAnimalItem = Comp.GetChild("listAnimalItem")!.asList!;
-        textHasCount = Comp.GetChild("textHasCount")!.asTextField!;
-        loaderAnimalIcon = Comp.GetChild("loaderAnimalIcon")!.asLoader!;
-        textAnimalDes = Comp.GetChild("textAnimalDes")!.asTextField!;
-        textAnimalName = Comp.GetChild("textAnimalName")!.asTextField!;
-        textPassCount = Comp.GetChild("textPassCount")!.asTextField!;
-        btnClose = Comp.GetChild("btnClose")!.asButton!;
+        listAnimalItem = PanelChildren.Get<GList>(Comp, nameof(listAnimalItem));
+        textHasCount = PanelChildren.Get<GTextField>(Comp, nameof(textHasCount));
+        loaderAnimalIcon = PanelChildren.Get<GLoader>(Comp, nameof(loaderAnimalIcon));
+        textAnimalDes = PanelChildren.Get<GTextField>(Comp, nameof(textAnimalDes));
+        textAnimalName = PanelChildren.Get<GTextField>(Comp, nameof(textAnimalName));
+        textPassCount = PanelChildren.Get<GTextField>(Comp, nameof(textPassCount));
+        btnClose = PanelChildren.Get<GButton>(Comp, nameof(btnClose));
     }
 
     public override void OnInitCompsCompleted()
@@ -63,7 +66,7 @@ public sealed class AnimalAtlasPanel : UIPanelBase
         var entry = item.asCom!;
         entry.SceneObject.Name = index.ToString(CultureInfo.InvariantCulture);
         var record = listCfgAnimal[index];
-        AnimalIcon.Show(entry.GetChild("loaderIcon")!.asLoader!, record.Id, saveData.GetAnimal(record.Id).isUnlock);
+        AnimalIcon.Show(PanelChildren.Get<GLoader>(entry, "loaderIcon"), record.Id, saveData.GetAnimal(record.Id).isUnlock);
     }
 
     private void OnItemClick(EventContext context)

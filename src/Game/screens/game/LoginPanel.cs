@@ -1,4 +1,6 @@
+using Framework;
 using Sdk;
+using TripleZoo.Engine.Input;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Threading;
@@ -17,18 +19,31 @@ public sealed class LoginPanel : UIPanelBase
     public GButton btnLogin = null!;
     public GTextField textLogining = null!;
 
+    public override GButton? ButtonForKey(KeyPress key) => PanelKeys.CloseOrConfirm(key, null, btnLogin);
+
     public override void OnInitComps()
     {
-        btnLogin = Comp.GetChild("btnLogin")!.asButton!;
-        textLogining = Comp.GetChild("textLogining")!.asTextField!;
+        btnLogin = PanelChildren.Get<GButton>(Comp, nameof(btnLogin));
+        textLogining = PanelChildren.Get<GTextField>(Comp, nameof(textLogining));
     }
 
     public override void OnInitCompsCompleted() => btnLogin.onClick.Add(OnLoginBtnClick);
 
     // Subscribed before OnRefresh starts a login, so no answer is missed.
-    public override void OnShow() => SdkManager.Ins.OnLoginResponseEvent += OnLoginResponseResponseHandle;
+    public override void OnShow()
+    {
+        SdkManager.Ins.OnLoginResponseEvent += OnLoginResponseResponseHandle;
+        SdkManager.Ins.OnArchiveReadAbandonedEvent += OnArchiveReadAbandoned;
+    }
 
-    public override void OnHide() => SdkManager.Ins.OnLoginResponseEvent -= OnLoginResponseResponseHandle;
+    public override void OnHide()
+    {
+        SdkManager.Ins.OnLoginResponseEvent -= OnLoginResponseResponseHandle;
+        SdkManager.Ins.OnArchiveReadAbandonedEvent -= OnArchiveReadAbandoned;
+    }
+
+    // The archive could not be read and the player gave up for now: the button logs in again later.
+    private void OnArchiveReadAbandoned() => SetLoginingState(false);
 
     public override void OnRefresh(object? arg)
     {

@@ -1,4 +1,5 @@
 using Framework;
+using TripleZoo.Engine.Input;
 using TripleZoo.UI.Widgets;
 
 namespace Modules.Game;
@@ -23,15 +24,17 @@ public sealed class MainPanel : UIPanelBase
 
     public static string GetModeBgTextureName(bool isSelect) => isSelect ? ModeSelectedPicture : ModeUnselectedPicture;
 
+    public override GButton? ButtonForKey(KeyPress key) => PanelKeys.CloseOrConfirm(key, null, btnStart);
+
     public override void OnInitComps()
     {
-        textLevel = Comp.GetChild("textLevel")!.asTextField!;
-        btnTuJian = Comp.GetChild("btnTuJian")!.asButton!;
-        btnStart = Comp.GetChild("btnStart")!.asButton!;
-        loaderLevelMode = Comp.GetChild("loaderLevelMode")!.asLoader!;
-        loaderChallengeMode = Comp.GetChild("loaderChallengeMode")!.asLoader!;
-        btnSelectLevel = Comp.GetChild("btnSelectLevel")!.asButton!;
-        btnSettings = Comp.GetChild("btnSettings")!.asButton!;
+        textLevel = PanelChildren.Get<GTextField>(Comp, nameof(textLevel));
+        btnTuJian = PanelChildren.Get<GButton>(Comp, nameof(btnTuJian));
+        btnStart = PanelChildren.Get<GButton>(Comp, nameof(btnStart));
+        loaderLevelMode = PanelChildren.Get<GLoader>(Comp, nameof(loaderLevelMode));
+        loaderChallengeMode = PanelChildren.Get<GLoader>(Comp, nameof(loaderChallengeMode));
+        btnSelectLevel = PanelChildren.Get<GButton>(Comp, nameof(btnSelectLevel));
+        btnSettings = PanelChildren.Get<GButton>(Comp, nameof(btnSettings));
     }
 
     public override void OnInitCompsCompleted()

@@ -1,4 +1,5 @@
 using Framework;
+using TripleZoo.Engine.Input;
 using TripleZoo.UI.Widgets;
 
 namespace Modules.Game;
@@ -27,12 +28,17 @@ public sealed class MsgBoxPanel : UIPanelBase
         Global.UI.OpenPanel(GamePanelNames.MsgBoxPanel, info);
     }
 
+    /// <summary>Opens the box with this record; its texts are keys of the text table.</summary>
+    public static void Show(MsgBoxInfo info) => Global.UI.OpenPanel(GamePanelNames.MsgBoxPanel, info);
+
+    public override GButton? ButtonForKey(KeyPress key) => PanelKeys.CloseOrConfirm(key, btnClose, btnSure);
+
     public override void OnInitComps()
     {
-        textTitle = Comp.GetChild("textTitle")!.asTextField!;
-        textContent = Comp.GetChild("textContent")!.asTextField!;
-        btnClose = Comp.GetChild("btnClose")!.asButton!;
-        btnSure = Comp.GetChild("btnSure")!.asButton!;
+        textTitle = PanelChildren.Get<GTextField>(Comp, nameof(textTitle));
+        textContent = PanelChildren.Get<GTextField>(Comp, nameof(textContent));
+        btnClose = PanelChildren.Get<GButton>(Comp, nameof(btnClose));
+        btnSure = PanelChildren.Get<GButton>(Comp, nameof(btnSure));
     }
 
     public override void OnInitCompsCompleted()

@@ -13,10 +13,10 @@ public sealed class SelectLevelItem : UICompBase
 
     public override void OnInitComps()
     {
-        loaderIcon = Comp.GetChild("loaderIcon")!.asLoader!;
-        imgStar = Comp.GetChild("imgStar")!.asImage!;
-        imgSelect = Comp.GetChild("imgSelect")!.asImage!;
-        textLevel = Comp.GetChild("textLevel")!.asTextField!;
+        loaderIcon = PanelChildren.Get<GLoader>(Comp, nameof(loaderIcon));
+        imgStar = PanelChildren.Get<GImage>(Comp, nameof(imgStar));
+        imgSelect = PanelChildren.Get<GImage>(Comp, nameof(imgSelect));
+        textLevel = PanelChildren.Get<GTextField>(Comp, nameof(textLevel));
     }
 
     public void OnRefresh(CfgLevel cfg, SaveData.Level level)

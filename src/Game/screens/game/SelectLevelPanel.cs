@@ -1,4 +1,6 @@
 using System.Globalization;
+using TripleZoo.Engine.Input;
+using Framework;
 using TripleZoo.UI;
 using TripleZoo.UI.Widgets;
 
@@ -20,6 +22,8 @@ public sealed class SelectLevelPanel : UIPanelBase
     public GLoader imgDownPage = null!;
     public GTextField textDownLevel = null!;
     public GTextField textUpLevel = null!;
+    public GTextField textPageCount = null!;
+    public GButton btnCurrentPage = null!;
     public int currentLevelPage = 1;
     public List<CfgLevel> listLevel = new();
     public SelectLevelItem[] levelItems = [];
@@ -28,16 +32,20 @@ public sealed class SelectLevelPanel : UIPanelBase
 
     public override bool IsModal => true;
 
+    public override GButton? ButtonForKey(KeyPress key) => PanelKeys.CloseOrConfirm(key, btnClose, null);
+
     public override void OnInitComps()
     {
-        btnClose = Comp.GetChild("btnClose")!.asButton!;
-        textLevel = Comp.GetChild("textLevel")!.asTextField!;
-        textStarCount = Comp.GetChild("textStarCount")!.asTextField!;
-        imgUpPage = Comp.GetChild("imgUpPage")!.asLoader!;
-        imgDownPage = Comp.GetChild("imgDownPage")!.asLoader!;
-        textDownLevel = Comp.GetChild("textDownLevel")!.asTextField!;
-        textUpLevel = Comp.GetChild("textUpLevel")!.asTextField!;
-        paths = Comp.GetChild("n34")!.asCom!;
+        btnClose = PanelChildren.Get<GButton>(Comp, nameof(btnClose));
+        textLevel = PanelChildren.Get<GTextField>(Comp, nameof(textLevel));
+        textStarCount = PanelChildren.Get<GTextField>(Comp, nameof(textStarCount));
+        imgUpPage = PanelChildren.Get<GLoader>(Comp, nameof(imgUpPage));
+        imgDownPage = PanelChildren.Get<GLoader>(Comp, nameof(imgDownPage));
+        textDownLevel = PanelChildren.Get<GTextField>(Comp, nameof(textDownLevel));
+        textUpLevel = PanelChildren.Get<GTextField>(Comp, nameof(textUpLevel));
+        textPageCount = PanelChildren.Get<GTextField>(Comp, nameof(textPageCount));
+        btnCurrentPage = PanelChildren.Get<GButton>(Comp, nameof(btnCurrentPage));
+        paths = PanelChildren.Get<GComponent>(Comp, "n34");
     }
 
     public override void OnInitCompsCompleted()
@@ -45,7 +53,8 @@ public sealed class SelectLevelPanel : UIPanelBase
         btnClose.onClick.Add(Close);
         imgUpPage.onClick.Add(OnUpPageBtnClick);
         imgDownPage.onClick.Add(OnDownPageBtnClick);
-        var slots = Comp.GetChild("n23")!.asCom!;
+        btnCurrentPage.onClick.Add(OnCurrentPageBtnClick);
+        var slots = PanelChildren.Get<GComponent>(Comp, "n23");
         levelItems = new SelectLevelItem[slots.numChildren];
         for (var i = 0; i < slots.numChildren; i++)
         {
@@ -70,6 +79,15 @@ public sealed class SelectLevelPanel : UIPanelBase
         SoundManager.Play(MainPanel.SwitchSound);
     }
 
+    /// <summary>Jumps to the page that lists the player's current level.</summary>
+    private void OnCurrentPageBtnClick()
+    {
+        var save = Global.Data.Get<SaveData>(0)!;
+        if (Global.Config.GetCfg<CfgLevel>(save.levelId) is not { } current) return;
+        OnChangedPage(current.Level - 1);
+        SoundManager.Play(MainPanel.SwitchSound);
+    }
+
     /// <summary>Shows page <paramref name="index"/> + 1. The page must hold a level for every item slot.</summary>
     public void OnChangedPage(int index)
     {
@@ -82,6 +100,7 @@ public sealed class SelectLevelPanel : UIPanelBase
         });
         var save = Global.Data.Get<SaveData>(0)!;
         textLevel.SetVar("level", Number(currentLevelPage)).FlushVars();
+        textPageCount.SetVar("count", Number(maxLevel)).FlushVars();
         textStarCount.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", save.GetPassLevelCount(listLevel), listLevel.Count);
         imgUpPage.visible = textUpLevel.visible = currentLevelPage > 1;
         imgDownPage.visible = textDownLevel.visible = currentLevelPage < maxLevel;

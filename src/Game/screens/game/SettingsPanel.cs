@@ -1,7 +1,8 @@
-using Framework;
 using System.Globalization;
 using System.Numerics;
+using Framework;
 using Sdk;
+using TripleZoo.Engine.Input;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Graphics;
 using TripleZoo.Engine.Logging;
@@ -50,20 +51,22 @@ public sealed class SettingsPanel : UIPanelBase
 
     public override bool IsModal => true;
 
+    public override GButton? ButtonForKey(KeyPress key) => PanelKeys.CloseOrConfirm(key, btnClose, null);
+
     public override void OnInitComps()
     {
-        loaderMuteToggle = Comp.GetChild("loaderMuteToggle")!.asLoader!;
-        imgMuteClose = Comp.GetChild("imgMuteClose")!.asImage!;
-        imgMuteOpen = Comp.GetChild("imgMuteOpen")!.asImage!;
-        textMuteState = Comp.GetChild("textMuteState")!.asTextField!;
-        textVolume = Comp.GetChild("textVolume")!.asTextField!;
-        textUsername = Comp.GetChild("textUsername")!.asTextField!;
-        loaderUserIcon = Comp.GetChild("loaderUserIcon")!.asLoader!;
-        btnBackLogin = Comp.GetChild("btnBackLogin")!.asButton!;
-        btnExitGame = Comp.GetChild("btnExitGame")!.asButton!;
-        btnClose = Comp.GetChild("btnClose")!.asButton!;
-        btnExitMap = Comp.GetChild("btnExitMap")!.asButton!;
-        sliderVolume = Comp.GetChild("sliderVolume")!.asSlider!;
+        loaderMuteToggle = PanelChildren.Get<GLoader>(Comp, nameof(loaderMuteToggle));
+        imgMuteClose = PanelChildren.Get<GImage>(Comp, nameof(imgMuteClose));
+        imgMuteOpen = PanelChildren.Get<GImage>(Comp, nameof(imgMuteOpen));
+        textMuteState = PanelChildren.Get<GTextField>(Comp, nameof(textMuteState));
+        textVolume = PanelChildren.Get<GTextField>(Comp, nameof(textVolume));
+        textUsername = PanelChildren.Get<GTextField>(Comp, nameof(textUsername));
+        loaderUserIcon = PanelChildren.Get<GLoader>(Comp, nameof(loaderUserIcon));
+        btnBackLogin = PanelChildren.Get<GButton>(Comp, nameof(btnBackLogin));
+        btnExitGame = PanelChildren.Get<GButton>(Comp, nameof(btnExitGame));
+        btnClose = PanelChildren.Get<GButton>(Comp, nameof(btnClose));
+        btnExitMap = PanelChildren.Get<GButton>(Comp, nameof(btnExitMap));
+        sliderVolume = PanelChildren.Get<GSlider>(Comp, nameof(sliderVolume));
     }
 
     public override void OnInitCompsCompleted()
@@ -100,7 +103,7 @@ public sealed class SettingsPanel : UIPanelBase
         btnExitMap.title = (MapData.battleMode == 1 ? "结束闯关" : "结束挑战").ToLanguage();
         if (Global.Data.Get<LoginResponse>(0) is { } login)
         {
-            textUsername.text = login.name;
+            textUsername.text = login.name ?? "";
             SetUserIcon(login.headUrl);
         }
     }

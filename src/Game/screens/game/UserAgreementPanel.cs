@@ -1,4 +1,6 @@
+using Framework;
 using Main;
+using TripleZoo.Engine.Input;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
 using TripleZoo.UI.Widgets;
@@ -14,11 +16,13 @@ public sealed class UserAgreementPanel : UIPanelBase
 
     public override bool IsModal => true;
 
+    public override GButton? ButtonForKey(KeyPress key) => PanelKeys.CloseOrConfirm(key, null, btnSure);
+
     public override void OnInitComps()
     {
-        richtextContent = Comp.GetChild("richtextContent")!.asRichTextField!;
-        btnSure = Comp.GetChild("btnSure")!.asButton!;
-        loaderNo = Comp.GetChild("loaderNo")!.asLoader!;
+        richtextContent = PanelChildren.Get<GRichTextField>(Comp, nameof(richtextContent));
+        btnSure = PanelChildren.Get<GButton>(Comp, nameof(btnSure));
+        loaderNo = PanelChildren.Get<GLoader>(Comp, nameof(loaderNo));
     }
 
     public override void OnInitCompsCompleted()

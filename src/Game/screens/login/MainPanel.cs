@@ -1,4 +1,5 @@
 using System.Globalization;
+using Framework;
 using TripleZoo.Engine.Logging;
 using TripleZoo.UI.Widgets;
 
@@ -15,10 +16,10 @@ public sealed class MainPanel : UIPanelBase
 
     public override void OnInitComps()
     {
-        btnLogin = Comp.GetChild("btnLogin")!.asButton!;
-        btnRegister = Comp.GetChild("btnRegister")!.asButton!;
-        ifAccount = Comp.GetChild("ifAccount")!.asTextInput!;
-        ifPassword = Comp.GetChild("ifPassword")!.asTextInput!;
+        btnLogin = PanelChildren.Get<GButton>(Comp, nameof(btnLogin));
+        btnRegister = PanelChildren.Get<GButton>(Comp, nameof(btnRegister));
+        ifAccount = PanelChildren.Get<GTextInput>(Comp, nameof(ifAccount));
+        ifPassword = PanelChildren.Get<GTextInput>(Comp, nameof(ifPassword));
         testView = UIHelper.AddComp<TestView>(Comp, "testView");
     }
 

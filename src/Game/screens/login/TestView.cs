@@ -1,3 +1,4 @@
+using Framework;
 using TripleZoo.UI.Widgets;
 
 namespace Modules.Login;
@@ -11,8 +12,8 @@ public sealed class TestView : UIViewBase
 
     public override void OnInitComps()
     {
-        img1 = Comp.GetChild("img1")!.asImage!;
-        img2 = Comp.GetChild("img2")!.asImage!;
-        img3 = Comp.GetChild("img3")!.asImage!;
+        img1 = PanelChildren.Get<GImage>(Comp, nameof(img1));
+        img2 = PanelChildren.Get<GImage>(Comp, nameof(img2));
+        img3 = PanelChildren.Get<GImage>(Comp, nameof(img3));
     }
 }

@@ -1,4 +1,7 @@
 using Framework;
+using TripleZoo.Engine.Input;
+using TripleZoo.Engine.Threading;
+using TripleZoo.Game.Solver;
 using TripleZoo.UI.Widgets;
 
 namespace Modules.Map;
@@ -23,6 +26,27 @@ public sealed class MainPanel : UIPanelBase
     public GTextField textRemoveCount = null!;
     public GTextField textUndoCount = null!;
     public GTextField textResetCount = null!;
+    public GButton btnHint = null!;
+    public GGroup groupHint = null!;
+    public GTextField textHint = null!;
+
+    public const string LostText = "没有能赢的走法了：试试撤回、移出或洗牌";
+    public const string GuessText = "这只是猜测：没能算完，先试试这张";
+    public const float HintTextSeconds = 3f;
+
+    // Counts the hint texts shown, so that an older text's timer does not hide a newer one.
+    private int _hintShown;
+
+    /// <summary>The board's helpers and the hint by key (Ctrl+Z undoes too); Esc opens the settings.</summary>
+    public override GButton? ButtonForKey(KeyPress key) => key.Key switch
+    {
+        Key.Z => btnUndo,
+        Key.R => btnRemove,
+        Key.S => btnReset,
+        Key.H => btnHint,
+        Key.Escape => btnSettings,
+        _ => null,
+    };
 
     public override void OnInitComps()
     {
@@ -40,6 +64,9 @@ public sealed class MainPanel : UIPanelBase
         textRemoveCount = PanelChildren.Get<GTextField>(Comp, nameof(textRemoveCount));
         textUndoCount = PanelChildren.Get<GTextField>(Comp, nameof(textUndoCount));
         textResetCount = PanelChildren.Get<GTextField>(Comp, nameof(textResetCount));
+        btnHint = PanelChildren.Get<GButton>(Comp, nameof(btnHint));
+        groupHint = PanelChildren.Get<GGroup>(Comp, nameof(groupHint));
+        textHint = PanelChildren.Get<GTextField>(Comp, nameof(textHint));
     }
 
     public override void OnInitCompsCompleted()
@@ -48,18 +75,34 @@ public sealed class MainPanel : UIPanelBase
         btnUndo.onClick.Add(() => Global.Event.Broadcast(EventId.UndoCard));
         btnReset.onClick.Add(() => Global.Event.Broadcast(EventId.ResetCards));
         btnSettings.onClick.Add(() => Global.UI.OpenPanel(GamePanelNames.SettingsPanel, null));
+        btnHint.onClick.Add(() => Global.Event.Broadcast(EventId.ShowHint));
     }
 
     public override void OnShow()
     {
         Global.Data.Bind<SaveData>(OnSaveDataChanged, true);
         Global.Data.Bind<MapData>(OnMapDataChanged, true);
+        Global.Data.Bind<HintData>(OnHintDataChanged, false);
     }
 
     public override void OnHide()
     {
         Global.Data.Unbind<SaveData>(OnSaveDataChanged);
         Global.Data.Unbind<MapData>(OnMapDataChanged);
+        Global.Data.Unbind<HintData>(OnHintDataChanged);
+        _hintShown++;
+        groupHint.visible = false;
+    }
+
+    /// <summary>A lost deal or a guess is said for a few seconds; a proven card needs no words, it blinks.</summary>
+    private async void OnHintDataChanged(HintData? hint)
+    {
+        var shown = ++_hintShown;
+        groupHint.visible = hint is { kind: HintKind.Lost or HintKind.Guess };
+        if (!groupHint.visible) return;
+        textHint.text = (hint!.kind == HintKind.Lost ? LostText : GuessText).ToLanguage();
+        await Wait.Seconds(HintTextSeconds);
+        if (shown == _hintShown) groupHint.visible = false;
     }
 
     private void OnSaveDataChanged(SaveData? save)

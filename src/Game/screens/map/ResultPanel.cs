@@ -1,5 +1,6 @@
 using Framework;
 using Hotfix.Modules;
+using TripleZoo.Engine.Input;
 using TripleZoo.Engine.Logging;
 using TripleZoo.UI.Widgets;
 
@@ -27,9 +28,18 @@ public sealed class ResultPanel : UIPanelBase
     public GLoader loaderUnlockAnimal = null!;
     public GGroup groupFail = null!;
     public MapData? mapData;
+    public WinCelebration celebration = null!;
 
 
     public override bool IsModal => true;
+
+    /// <summary>Esc goes back home; Enter takes the way on that shows: continue, else the revive video, else restart.</summary>
+    public override GButton? ButtonForKey(KeyPress key) => key.Key switch
+    {
+        Key.Escape => btnBack,
+        Key.Enter or Key.Space => btnContinue.visible ? btnContinue : groupRevive.visible ? btnRevive : btnRestart,
+        _ => null,
+    };
 
     public override void OnInitComps()
     {
@@ -53,6 +63,8 @@ public sealed class ResultPanel : UIPanelBase
         btnContinue.onClick.Add(() => CloseAndBroadcast(EventId.ContinueChallenge));
         btnBack.onClick.Add(() => CloseAndBroadcast(EventId.ExitMap));
         btnRevive.onClick.Add(() => SdkManager.Ins.PlayExpressRewardVideoAd(_ => OnReviveVideoCompleted()));
+        celebration = Comp.SceneObject.AddComponent<WinCelebration>();
+        celebration.Enabled = false;
     }
 
     // The language may have changed in the settings since the last open.
@@ -80,18 +92,22 @@ public sealed class ResultPanel : UIPanelBase
         if (groupWin.visible)
         {
             ShowAnimal(loaderFinderAnimal, cfg);
+            celebration.Play(loaderFinderAnimal);
             textWinDes.SetVar(LevelNameVar, cfg?.Name.ToLanguage() ?? "").FlushVars();
             textAnimalName.text = animal?.Name.ToLanguage() ?? "";
             if (save is null || cfg is null) return;
             save.OnPassLevel(cfg);
             Global.Save.Save(save);
         }
-        else if (!groupRevive.visible && groupFail.visible)
+        else celebration.Stop();
+        if (!groupWin.visible && !groupRevive.visible && groupFail.visible)
         {
             SoundManager.Play(FailSound);
             ShowAnimal(loaderUnlockAnimal, cfg);
         }
     }
+
+    public override void OnHide() => celebration.Stop();
 
     private static void ShowAnimal(GLoader loader, CfgLevel? cfg)
     {

@@ -1,0 +1,95 @@
+using System.Numerics;
+using TripleZoo.Engine.Graphics;
+using TripleZoo.Engine.Scene;
+
+/// <summary>
+/// What a card shows beyond its tint: a glow while the pointer is over it (only free cards take the pointer), and
+/// an edge for each card lying almost exactly under it, up to three, so a pile shows that it hides cards and about
+/// how many. Both are pictures of their own behind the card; the card itself never moves for them.
+/// </summary>
+public sealed class MapCardLook : Component, ILateUpdatable
+{
+    public const int MaxEdges = 3;
+
+    /// <summary>Board units each edge sticks out further, down and to the right.</summary>
+    public const float EdgeStep = 0.09f;
+
+    /// <summary>A card under this one whose centre is at most this far away (on each axis) is hidden by it.</summary>
+    public const float HiddenDistance = 0.3f;
+
+    public const float GlowScale = 1.14f;
+    public static readonly Color GlowColor = new(1f, 0.82f, 0.25f, 0.95f);
+
+    private static readonly Color EdgeColor = new(0.5f, 0.37f, 0.25f);
+
+    private MapCardView? _card;
+    private SpriteRenderer? _glow;
+    private readonly SpriteRenderer[] _edges = new SpriteRenderer[MaxEdges];
+
+    /// <summary>Set by the card while the pointer is over its tap area.</summary>
+    public bool IsHovered { get; set; }
+
+    public bool IsGlowing => _glow is { Visible: true };
+
+    /// <summary>Edges drawn since the last frame.</summary>
+    public int EdgeCount { get; private set; }
+
+    /// <summary>Makes the glow and edge pictures as children of the card, after its animal (its first child).</summary>
+    public void Build(MapCardView card)
+    {
+        _card = card;
+        var sprite = card.srBg?.Sprite;
+        // The card's own scale shrinks its children: offsets are given in board units.
+        var scale = card.Transform.LocalScale.X is var s and not 0 ? s : 1f;
+        // The glow lies behind the edges, which stick out past it.
+        _glow = Part("Glow", sprite, new Vector3(0, 0, 0.15f), GlowScale, GlowColor);
+        for (var i = 0; i < MaxEdges; i++)
+        {
+            var step = EdgeStep * (i + 1) / scale;
+            var shade = 1f - 0.12f * i;
+            _edges[i] = Part($"Edge{i + 1}", sprite, new Vector3(step, -step, 0.03f + 0.03f * i), 1f,
+                new Color(EdgeColor.R * shade, EdgeColor.G * shade, EdgeColor.B * shade));
+        }
+    }
+
+    public void LateUpdate()
+    {
+        if (_card is not { } card || _glow is null) return;
+        var resting = IsResting(card);
+        _glow.Visible = IsHovered && resting && card.maskCount == 0;
+        EdgeCount = resting ? Math.Min(MaxEdges, HiddenBelow(card)) : 0;
+        for (var i = 0; i < MaxEdges; i++) _edges[i].Visible = i < EdgeCount;
+    }
+
+    /// <summary>On the board at its place: not flying, not in the bar.</summary>
+    private static bool IsResting(MapCardView card)
+    {
+        var p = card.Transform.LocalPosition;
+        return MathF.Abs(p.X - card.lastPos.X) < 0.01f && MathF.Abs(p.Y - card.lastPos.Y) < 0.01f;
+    }
+
+    private static int HiddenBelow(MapCardView card)
+    {
+        if (card.maskCardList is not { Count: > 0 } below) return 0;
+        var count = 0;
+        foreach (var other in below)
+            if (IsResting(other)
+                && MathF.Abs(other.lastPos.X - card.lastPos.X) <= HiddenDistance
+                && MathF.Abs(other.lastPos.Y - card.lastPos.Y) <= HiddenDistance)
+                count++;
+        return count;
+    }
+
+    private SpriteRenderer Part(string name, Sprite? sprite, Vector3 position, float scale, Color color)
+    {
+        var part = new SceneObject(name);
+        part.SetParent(SceneObject, keepWorldPosition: false);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = new Vector3(scale, scale, 1);
+        var renderer = part.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.Color = color;
+        renderer.Visible = false;
+        return renderer;
+    }
+}

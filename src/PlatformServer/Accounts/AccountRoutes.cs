@@ -1,0 +1,93 @@
+using System.Data.Common;
+using TripleZoo.PlatformServer.Data;
+using TripleZoo.PlatformServer.Http;
+
+namespace TripleZoo.PlatformServer.Accounts;
+
+/// <summary>Accounts and device sessions: create an account, log in, log out, read a player.</summary>
+public static class AccountRoutes
+{
+    public const int MaxAvatarLength = 512;
+
+    public static void Map(WebApplication app, RouteGroupBuilder players)
+    {
+        app.MapPost("/v1/accounts", Create);
+        app.MapPost("/v1/sessions", LogIn);
+        players.MapDelete("/v1/sessions/current", LogOut);
+        players.MapGet("/v1/me", (HttpContext http) => Results.Ok(Profile(RequirePlayer.Of(http))));
+        players.MapGet("/v1/users/{id}", User);
+    }
+
+    public static object Profile(Player p) => new { objectId = p.Id, nickname = p.Nickname, avatar = p.Avatar };
+
+    private static async Task<IResult> Create(HttpRequest request, Database db)
+    {
+        var (body, refusal) = await JsonBody.ReadAsync<AccountRequest>(request);
+        if (refusal is not null) return refusal;
+        var (nickname, problem) = NicknameRule.Clean(body!.Nickname);
+        if (nickname is null) return ApiError.BadRequest(problem!);
+        if (PasswordProblem(body.Password) is { } bad) return ApiError.BadRequest(bad);
+        var avatar = body.Avatar ?? "";
+        if (avatar.Length > 0 && !IsWebAddress(avatar)) return ApiError.BadRequest($"avatar must be an http(s) address of at most {MaxAvatarLength} characters");
+        var player = new Player(Ids.New(), nickname, avatar);
+        var hash = Passwords.Hash(body.Password!);
+        await using var connection = await db.OpenAsync();
+        var inserted = await connection.ExecuteAsync(
+            "INSERT INTO players (id, nickname, nickname_key, avatar, password_hash, save_revision, created_at) VALUES (@id, @n, @k, @a, @h, 0, @t) " +
+            "ON CONFLICT (nickname_key) DO NOTHING",
+            null, ("@id", player.Id), ("@n", nickname), ("@k", NicknameRule.Key(nickname)), ("@a", avatar), ("@h", hash), ("@t", Sql.Now()));
+        if (inserted == 0) return ApiError.Conflict("that nickname is taken");
+        return Results.Json(await NewSession(connection, player), statusCode: StatusCodes.Status201Created);
+    }
+
+    private static async Task<IResult> LogIn(HttpRequest request, Database db)
+    {
+        var (body, refusal) = await JsonBody.ReadAsync<AccountRequest>(request);
+        if (refusal is not null) return refusal;
+        var (nickname, problem) = NicknameRule.Clean(body!.Nickname);
+        if (nickname is null) return ApiError.BadRequest(problem!);
+        if (body.Password is not { Length: > 0 and <= Passwords.MaxLength } password) return ApiError.BadRequest("password is missing or too long");
+        await using var connection = await db.OpenAsync();
+        var rows = await connection.RowsAsync("SELECT id, nickname, avatar, password_hash FROM players WHERE nickname_key = @k", null,
+            r => (Player: new Player(r.GetString(0), r.GetString(1), r.GetString(2)), Hash: r.GetString(3)), ("@k", NicknameRule.Key(nickname)));
+        // One answer for an unknown name and a wrong password, so that names cannot be probed.
+        if (rows.Count == 0 || !Passwords.Verify(password, rows[0].Hash)) return ApiError.Unauthorized("nickname or password is wrong");
+        return Results.Ok(await NewSession(connection, rows[0].Player));
+    }
+
+    private static async Task<IResult> LogOut(HttpContext http, Database db)
+    {
+        var token = SessionTokens.FromHeader(http.Request.Headers.Authorization)!;
+        await using var connection = await db.OpenAsync();
+        await connection.ExecuteAsync("DELETE FROM sessions WHERE token_hash = @h", null, ("@h", SessionTokens.HashOf(token)));
+        return Results.NoContent();
+    }
+
+    private static async Task<IResult> User(string id, Database db)
+    {
+        if (!Ids.IsValid(id)) return ApiError.BadRequest("not a player id");
+        await using var connection = await db.OpenAsync();
+        var rows = await connection.RowsAsync("SELECT id, nickname, avatar FROM players WHERE id = @id", null,
+            r => new Player(r.GetString(0), r.GetString(1), r.GetString(2)), ("@id", id));
+        return rows.Count == 0 ? ApiError.NotFound("no player with that id") : Results.Ok(Profile(rows[0]));
+    }
+
+    private static async Task<object> NewSession(DbConnection connection, Player player)
+    {
+        var token = SessionTokens.New();
+        await connection.ExecuteAsync("INSERT INTO sessions (token_hash, player_id, created_at) VALUES (@h, @p, @t)", null,
+            ("@h", SessionTokens.HashOf(token)), ("@p", player.Id), ("@t", Sql.Now()));
+        return new { player = Profile(player), token };
+    }
+
+    private static string? PasswordProblem(string? password) => password switch
+    {
+        null or { Length: 0 } => "password is missing",
+        { Length: < Passwords.MinLength } => $"password must have at least {Passwords.MinLength} characters",
+        { Length: > Passwords.MaxLength } => $"password must have at most {Passwords.MaxLength} characters",
+        _ => null,
+    };
+
+    private static bool IsWebAddress(string text) =>
+        text.Length <= MaxAvatarLength && Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+}

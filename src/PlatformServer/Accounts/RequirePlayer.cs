@@ -1,0 +1,27 @@
+using TripleZoo.PlatformServer.Data;
+using TripleZoo.PlatformServer.Http;
+
+namespace TripleZoo.PlatformServer.Accounts;
+
+/// <summary>Lets a request through only with a live session token; the route then finds its <see cref="Player"/>.</summary>
+public sealed class RequirePlayer(Database db, ServiceOptions options) : IEndpointFilter
+{
+    private const string Key = "player";
+
+    public static Player Of(HttpContext context) => (Player)context.Items[Key]!;
+
+    public async ValueTask<object?> InvokeAsync(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
+    {
+        var http = context.HttpContext;
+        if (SessionTokens.FromHeader(http.Request.Headers.Authorization) is not { } token)
+            return ApiError.Unauthorized("a session token is needed in the Authorization header (Bearer)");
+        var oldest = Sql.Now() - (long)options.SessionLifetime.TotalMilliseconds;
+        await using var connection = await db.OpenAsync();
+        var found = await connection.RowsAsync(
+            "SELECT p.id, p.nickname, p.avatar FROM sessions s JOIN players p ON p.id = s.player_id WHERE s.token_hash = @h AND s.created_at >= @oldest",
+            null, r => new Player(r.GetString(0), r.GetString(1), r.GetString(2)), ("@h", SessionTokens.HashOf(token)), ("@oldest", oldest));
+        if (found.Count == 0) return ApiError.Unauthorized("the session token is not valid (logged out or expired)");
+        http.Items[Key] = found[0];
+        return await next(context);
+    }
+}

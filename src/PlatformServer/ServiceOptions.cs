@@ -1,0 +1,78 @@
+using System.Globalization;
+
+namespace TripleZoo.PlatformServer;
+
+/// <summary>How one instance of the service runs: where it listens, which database it uses, its limits.</summary>
+public sealed class ServiceOptions
+{
+    public const string PostgresVariable = "TRIPLEZOO_PLATFORM_POSTGRES";
+    public const string DefaultDatabaseFile = "platform.db";
+    public const string DefaultUrl = "http://127.0.0.1:8090";
+
+    public const string HelpText =
+        """
+        Usage: dotnet run --project src/PlatformServer -- [options]
+
+        The Triple Zoo game platform as an HTTP service: accounts, device sessions, cloud saves,
+        leaderboards, analytics and play-time rules, on SQLite (default) or PostgreSQL.
+
+        Options:
+          --urls URL[;URL]      Where to listen (default http://127.0.0.1:8090; port 0 picks a free one).
+          --database FILE       The SQLite database file, created with its schema on first start
+                                (default platform.db in the current directory).
+          --postgres CONN       Use PostgreSQL with this connection string instead of SQLite, e.g.
+                                "Host=db;Database=triplezoo;Username=zoo;Password=...". The environment
+                                variable TRIPLEZOO_PLATFORM_POSTGRES gives it without showing it in a process list.
+          --rules FILE          Play-time rules (JSON: allowedPeriods, dailyLimitSeconds, realNameStop); none by default.
+          --rate N              Requests per second allowed per session token, with bursts of 4N (default 20).
+          --anonymous-rate N    Requests per second allowed per client address without a token (default 5).
+          --help                Show this help and exit.
+
+        TLS is left to a reverse proxy in front of the service; it speaks plain HTTP.
+        Exit codes: 0 stopped, 2 bad command line or settings.
+        """;
+
+    public string Urls { get; set; } = DefaultUrl;
+    public string DatabaseFile { get; set; } = DefaultDatabaseFile;
+    public string? PostgresConnection { get; set; }
+    public string? RulesFile { get; set; }
+    public int RatePerToken { get; set; } = 20;
+    public int RatePerAddress { get; set; } = 5;
+    public bool ShowHelp { get; set; }
+
+    /// <summary>Largest game file a save may hold.</summary>
+    public int MaxSaveBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>How long a device session stays valid without logging in again.</summary>
+    public TimeSpan SessionLifetime { get; set; } = TimeSpan.FromDays(90);
+
+    /// <exception cref="ServiceOptionsException">An unknown option or a bad value.</exception>
+    public static ServiceOptions FromArgs(IReadOnlyList<string> args, Func<string, string?>? environment = null)
+    {
+        var options = new ServiceOptions { PostgresConnection = (environment ?? Environment.GetEnvironmentVariable)(PostgresVariable) is { Length: > 0 } pg ? pg : null };
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i]
+                : throw new ServiceOptionsException($"{arg} needs a value");
+            switch (arg)
+            {
+                case "--help" or "-h": options.ShowHelp = true; break;
+                case "--urls": options.Urls = Value(); break;
+                case "--database": options.DatabaseFile = Value(); break;
+                case "--postgres": options.PostgresConnection = Value(); break;
+                case "--rules": options.RulesFile = Value(); break;
+                case "--rate": options.RatePerToken = Positive(arg, Value()); break;
+                case "--anonymous-rate": options.RatePerAddress = Positive(arg, Value()); break;
+                default: throw new ServiceOptionsException($"unknown option {arg}");
+            }
+        }
+        return options;
+    }
+
+    private static int Positive(string option, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new ServiceOptionsException($"{option} must be a positive whole number, not '{value}'");
+}

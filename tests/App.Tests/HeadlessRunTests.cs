@@ -1,0 +1,87 @@
+using System.Diagnostics;
+
+namespace App.Tests;
+
+/// <summary>The real executable, run without a window from a copy of its folder whose files a test may damage.</summary>
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string _work = Directory.CreateTempSubdirectory("triplezoo-run-").FullName;
+
+    public HeadlessRunTests()
+    {
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(Game, Path.GetRelativePath(AppContext.BaseDirectory, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    private string Game => Path.Combine(_work, "game");
+    private string Data => Path.Combine(_work, "data");
+
+    public void Dispose() => Directory.Delete(_work, recursive: true);
+
+    [Theory]
+    [InlineData("assets/Resources/PatchWindow.json", "PatchWindow.json")]
+    [InlineData("assets/Bundles/Config/CfgLevel.bytes", "Config/CfgLevel.bytes")]
+    [InlineData("assets/Bundles/FairyRes/Map_fui.bytes", "FairyRes/Map_fui.bytes")]
+    [InlineData("assets/Bundles/Scenes/Boot.json", "Scenes/Boot.json")]
+    public async Task A_damaged_file_ends_the_run_with_exit_code_1_naming_it_in_the_log(string damaged, string named)
+    {
+        File.WriteAllText(Path.Combine(Game, damaged), "garbage");
+
+        var (code, _) = await Run("--headless", "--frames", "5000", "--data-dir", Data);
+
+        Assert.Equal(1, code);
+        Assert.Contains($"cannot start: damaged file \"{named}\"", File.ReadAllText(Path.Combine(Data, "log.txt")));
+    }
+
+    [Fact]
+    public async Task The_intact_game_runs_its_frames_and_exits_with_0()
+    {
+        var (code, output) = await Run("--headless", "--frames", "30", "--data-dir", Data);
+
+        Assert.Equal(0, code);
+        Assert.Contains("headless run ended after 30 frames", output);
+    }
+
+    [Fact]
+    public async Task A_data_directory_that_cannot_be_written_is_said_on_the_console_with_exit_code_1()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+
+        var (code, output) = await Run("--headless", "--frames", "30", "--data-dir", "/proc/self");
+
+        Assert.Equal(1, code);
+        Assert.Contains("the data directory /proc/self cannot be written", output);
+        Assert.DoesNotContain("Unhandled exception", output);
+    }
+
+    private async Task<(int Code, string Output)> Run(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = _work,
+        };
+        start.ArgumentList.Add(Path.Combine(Game, "TripleZoo.dll"));
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        // A bound against a hung run only; the runs end by themselves long before.
+        using var bound = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        try
+        {
+            await process.WaitForExitAsync(bound.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not end");
+        }
+        return (process.ExitCode, await output + await error);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Net;
+using TripleZoo.PlatformServer.Data;
+
+namespace TripleZoo.PlatformServer.Tests;
+
+/// <summary>How one instance starts and guards itself: options, rules, schema versions and request rates.</summary>
+public sealed class InstanceTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "triplezoo-instance-" + Guid.NewGuid().ToString("N"));
+
+    public InstanceTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frobnicate" }, "unknown option --frobnicate")]
+    [InlineData(new[] { "--database" }, "--database needs a value")]
+    [InlineData(new[] { "--rate", "0" }, "--rate must be a positive whole number, not '0'")]
+    [InlineData(new[] { "--anonymous-rate", "many" }, "--anonymous-rate must be a positive whole number, not 'many'")]
+    public void BadOptionsSayWhatIsWrong(string[] args, string message) =>
+        Assert.Equal(message, Assert.Throws<ServiceOptionsException>(() => ServiceOptions.FromArgs(args, _ => null)).Message);
+
+    [Fact]
+    public void OptionsAndTheEnvironmentChooseTheStore()
+    {
+        var options = ServiceOptions.FromArgs(["--database", "/srv/zoo.db", "--urls", "http://0.0.0.0:9000", "--rate", "50"], _ => null);
+        Assert.Equal(("/srv/zoo.db", "http://0.0.0.0:9000", 50, (string?)null), (options.DatabaseFile, options.Urls, options.RatePerToken, options.PostgresConnection));
+        var pg = ServiceOptions.FromArgs([], name => name == ServiceOptions.PostgresVariable ? "Host=db" : null);
+        Assert.Equal("Host=db", pg.PostgresConnection);
+    }
+
+    [Theory]
+    [InlineData("""{"dailyLimitSeconds": -1}""")]
+    [InlineData("""{"allowedPeriods": [{"from": "8 am", "to": "21:00"}]}""")]
+    [InlineData("""{"sleepAt": "22:00"}""")]
+    [InlineData("not json")]
+    public async Task BadRulesStopTheStart(string rules)
+    {
+        var file = Path.Combine(_folder, "rules.json");
+        await File.WriteAllTextAsync(file, rules);
+        var options = new ServiceOptions { Urls = "http://127.0.0.1:0", DatabaseFile = Path.Combine(_folder, "p.db"), RulesFile = file };
+        var e = await Assert.ThrowsAsync<ServiceOptionsException>(() => ServiceHost.StartAsync(options));
+        Assert.Contains("rules.json", e.Message);
+    }
+
+    [Fact]
+    public async Task ADatabaseOfANewerServiceIsNotTouched()
+    {
+        var db = Database.Sqlite(Path.Combine(_folder, "p.db"));
+        Assert.Equal(0, await Migrations.ApplyAsync(db));
+        await using (var connection = await db.OpenAsync())
+            await connection.ExecuteAsync("UPDATE schema_version SET version = 99", null);
+        var e = await Assert.ThrowsAsync<ServiceOptionsException>(() => Migrations.ApplyAsync(db));
+        Assert.Contains("newer", e.Message);
+    }
+
+    [Fact]
+    public async Task ATokenThatSendsTooFastIsSlowedDown()
+    {
+        var options = new ServiceOptions { Urls = "http://127.0.0.1:0", DatabaseFile = Path.Combine(_folder, "p.db"), RatePerToken = 1, RatePerAddress = 100 };
+        await using var app = await ServiceHost.StartAsync(options);
+        var api = new ApiClient(new Uri(app.Urls.First() + "/"));
+        var player = await api.NewAccount();
+        var other = await api.NewAccount();
+        var answers = new List<HttpStatusCode>();
+        for (var i = 0; i < 12; i++) answers.Add((await api.Send(HttpMethod.Get, "v1/me", player.Token)).Status);
+        // A burst of four passes; the rest of a quick run is refused until the bucket fills again.
+        Assert.Equal(Enumerable.Repeat(HttpStatusCode.OK, 4), answers.Take(4));
+        Assert.Contains(HttpStatusCode.TooManyRequests, answers);
+        Assert.Equal(HttpStatusCode.OK, (await api.Send(HttpMethod.Get, "v1/me", other.Token)).Status);
+    }
+}

@@ -1,0 +1,26 @@
+using System.Net;
+
+namespace TripleZoo.PlatformServer.Tests;
+
+/// <summary>The same checks on a real PostgreSQL, when TRIPLEZOO_PLATFORM_POSTGRES names one.</summary>
+public sealed class PostgresServiceTests(RunningPostgresService service) : IClassFixture<RunningPostgresService>
+{
+    private readonly ServiceChecks _checks = new(service);
+
+    [PostgresFact] public Task AccountsAndSessions() => _checks.AccountsAndSessions();
+    [PostgresFact] public Task SavesReplaceTheirRevisionAndDownloadTheExactBytes() => _checks.SavesReplaceTheirRevisionAndDownloadTheExactBytes();
+    [PostgresFact] public Task OnePlayerNeverReachesAnothersSaves() => _checks.OnePlayerNeverReachesAnothersSaves();
+    [PostgresFact] public Task RacingSavesOnOneRevisionStoreExactlyOne() => _checks.RacingSavesOnOneRevisionStoreExactlyOne();
+    [PostgresFact] public Task OversizedSavesAreRefused() => _checks.OversizedSavesAreRefused();
+    [PostgresFact] public Task ABodyThatIsNotJsonIsRefused() => _checks.ABodyThatIsNotJsonIsRefused();
+    [PostgresFact] public Task LeaderboardsRankTopAndOwn() => _checks.LeaderboardsRankTopAndOwn();
+    [PostgresFact] public Task AnalyticsBatchesAreKeptPerPlayer() => _checks.AnalyticsBatchesAreKeptPerPlayer();
+    [PostgresFact] public Task PlayTimeAddsUpPerDayWithTheRules() => _checks.PlayTimeAddsUpPerDayWithTheRules();
+    [PostgresFact] public Task MigrationsRunOnceAndKeepTheData() => _checks.MigrationsRunOnceAndKeepTheData();
+
+    [PostgresTheory, MemberData(nameof(ServiceChecks.PlayerRoutes), MemberType = typeof(ServiceChecks))]
+    public Task EveryPlayerRouteNeedsALiveToken(string method, string path) => _checks.EveryPlayerRouteNeedsALiveToken(method, path);
+
+    [PostgresTheory, MemberData(nameof(ServiceChecks.BadInputs), MemberType = typeof(ServiceChecks))]
+    public Task BadInputIsAClearRefusal(string method, string path, string body, HttpStatusCode expected) => _checks.BadInputIsAClearRefusal(method, path, body, expected);
+}

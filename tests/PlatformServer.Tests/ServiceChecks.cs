@@ -1,0 +1,273 @@
+using System.Net;
+using System.Text.Json;
+using TripleZoo.PlatformServer.Accounts;
+using TripleZoo.PlatformServer.Data;
+using static System.Net.HttpStatusCode;
+
+namespace TripleZoo.PlatformServer.Tests;
+
+/// <summary>What the service must do whatever its database: run by the SQLite and by the PostgreSQL test classes.</summary>
+public sealed class ServiceChecks(RunningService service)
+{
+    private readonly ApiClient _api = service.Client();
+
+    public async Task AccountsAndSessions()
+    {
+        var nickname = ApiClient.NewNickname();
+        var created = await _api.Send(HttpMethod.Post, "v1/accounts", json: new { nickname = "  " + nickname + "   ", password = "secret12", avatar = "https://example.org/a.png" });
+        Assert.Equal(Created, created.Status);
+        var id = created.Body.GetProperty("player").GetProperty("objectId").GetString()!;
+        Assert.Equal(nickname, created.Body.GetProperty("player").GetProperty("nickname").GetString());
+        var first = created.Body.GetProperty("token").GetString()!;
+        Assert.True(first.Length >= 22, "a token carries at least 128 random bits");
+
+        var me = await _api.Send(HttpMethod.Get, "v1/me", first);
+        Assert.Equal((OK, id, "https://example.org/a.png"), (me.Status, me.Body.GetProperty("objectId").GetString(), me.Body.GetProperty("avatar").GetString()));
+
+        Assert.Equal(Conflict, (await _api.Send(HttpMethod.Post, "v1/accounts", json: new { nickname = nickname.ToUpperInvariant(), password = "another1" })).Status);
+        Assert.Equal(Unauthorized, (await _api.Send(HttpMethod.Post, "v1/sessions", json: new { nickname, password = "wrong-password" })).Status);
+        Assert.Equal(Unauthorized, (await _api.Send(HttpMethod.Post, "v1/sessions", json: new { nickname = ApiClient.NewNickname(), password = "secret12" })).Status);
+
+        var login = await _api.Send(HttpMethod.Post, "v1/sessions", json: new { nickname, password = "secret12" });
+        Assert.Equal((OK, id), (login.Status, login.Body.GetProperty("player").GetProperty("objectId").GetString()));
+        var second = login.Body.GetProperty("token").GetString()!;
+        Assert.NotEqual(first, second);
+
+        var other = await _api.NewAccount();
+        var profile = await _api.Send(HttpMethod.Get, $"v1/users/{id}", other.Token);
+        Assert.Equal((OK, nickname), (profile.Status, profile.Body.GetProperty("nickname").GetString()));
+        Assert.Equal(NotFound, (await _api.Send(HttpMethod.Get, "v1/users/000000000000000000000000", other.Token)).Status);
+
+        Assert.Equal(NoContent, (await _api.Send(HttpMethod.Delete, "v1/sessions/current", first)).Status);
+        Assert.Equal(Unauthorized, (await _api.Send(HttpMethod.Get, "v1/me", first)).Status);
+        Assert.Equal(OK, (await _api.Send(HttpMethod.Get, "v1/me", second)).Status);
+
+        // The database holds hashes of tokens and passwords, never the texts themselves.
+        await using var connection = await service.Db.OpenAsync();
+        var hashes = await connection.RowsAsync("SELECT token_hash FROM sessions WHERE player_id = @p", null, r => r.GetString(0), ("@p", id));
+        Assert.Equal([SessionTokens.HashOf(second)], hashes);
+        var password = (string)(await connection.ScalarAsync("SELECT password_hash FROM players WHERE id = @p", null, ("@p", id)))!;
+        Assert.DoesNotContain("secret12", password);
+        Assert.True(Passwords.Verify("secret12", password));
+    }
+
+    public async Task SavesReplaceTheirRevisionAndDownloadTheExactBytes()
+    {
+        var player = await _api.NewAccount();
+        var empty = await _api.Send(HttpMethod.Get, "v1/saves", player.Token);
+        Assert.Equal((0L, 0), (empty.Body.GetProperty("revision").GetInt64(), empty.Body.GetProperty("saves").GetArrayLength()));
+
+        var largest = new byte[service.Options.MaxSaveBytes];
+        new Random(7).NextBytes(largest);
+        var one = await _api.Save(player.Token, 0, largest);
+        Assert.Equal(Created, one.Status);
+        Assert.Equal(1, one.Body.GetProperty("revision").GetInt64());
+        var firstId = one.Body.GetProperty("id").GetString()!;
+
+        var download = await _api.Send(HttpMethod.Get, $"v1/saves/{firstId}/content", player.Token);
+        Assert.Equal(OK, download.Status);
+        Assert.Equal(largest, download.Bytes);
+        Assert.Equal(one.Body.GetProperty("sha256").GetString(), download.Response.Headers.GetValues("X-Content-SHA256").Single());
+
+        var two = await _api.Save(player.Token, 1, "second"u8.ToArray());
+        Assert.Equal(Created, two.Status);
+        Assert.Equal(2, two.Body.GetProperty("revision").GetInt64());
+        Assert.Equal([firstId], two.Body.GetProperty("dropped").EnumerateArray().Select(e => e.GetString()));
+
+        var stale = await _api.Save(player.Token, 1, "from a device that did not see revision 2"u8.ToArray());
+        Assert.Equal(Conflict, stale.Status);
+        Assert.Equal(2, stale.Body.GetProperty("detail").GetProperty("revision").GetInt64());
+
+        var list = await _api.Send(HttpMethod.Get, "v1/saves", player.Token);
+        var saves = list.Body.GetProperty("saves").EnumerateArray().ToArray();
+        var secondId = two.Body.GetProperty("id").GetString()!;
+        Assert.Equal([secondId], saves.Select(s => s.GetProperty("id").GetString()));
+        Assert.Equal((2L, 6L, "玩家"), (saves[0].GetProperty("revision").GetInt64(), saves[0].GetProperty("size").GetInt64(), saves[0].GetProperty("name").GetString()));
+        Assert.Equal("second"u8.ToArray(), (await _api.Send(HttpMethod.Get, $"v1/saves/{secondId}/content", player.Token)).Bytes);
+        Assert.Equal(NotFound, (await _api.Send(HttpMethod.Get, $"v1/saves/{firstId}/content", player.Token)).Status);
+
+        Assert.Equal(NoContent, (await _api.Send(HttpMethod.Delete, $"v1/saves/{secondId}", player.Token)).Status);
+        Assert.Equal(NotFound, (await _api.Send(HttpMethod.Delete, $"v1/saves/{secondId}", player.Token)).Status);
+        var after = await _api.Send(HttpMethod.Get, "v1/saves", player.Token);
+        Assert.Equal((2L, 0), (after.Body.GetProperty("revision").GetInt64(), after.Body.GetProperty("saves").GetArrayLength()));
+        Assert.Equal(Created, (await _api.Save(player.Token, 2, "after a delete"u8.ToArray())).Status);
+    }
+
+    public async Task OnePlayerNeverReachesAnothersSaves()
+    {
+        var owner = await _api.NewAccount();
+        var intruder = await _api.NewAccount();
+        var saved = await _api.Save(owner.Token, 0, "the owner's progress"u8.ToArray());
+        var id = saved.Body.GetProperty("id").GetString()!;
+
+        Assert.Equal(NotFound, (await _api.Send(HttpMethod.Get, $"v1/saves/{id}/content", intruder.Token)).Status);
+        Assert.Equal(NotFound, (await _api.Send(HttpMethod.Delete, $"v1/saves/{id}", intruder.Token)).Status);
+        Assert.Equal(0, (await _api.Send(HttpMethod.Get, "v1/saves", intruder.Token)).Body.GetProperty("saves").GetArrayLength());
+        // The intruder's own save drops only the intruder's older saves.
+        Assert.Equal(Created, (await _api.Save(intruder.Token, 0, "mine"u8.ToArray())).Status);
+
+        var list = await _api.Send(HttpMethod.Get, "v1/saves", owner.Token);
+        Assert.Equal([id], list.Body.GetProperty("saves").EnumerateArray().Select(s => s.GetProperty("id").GetString()));
+        Assert.Equal("the owner's progress"u8.ToArray(), (await _api.Send(HttpMethod.Get, $"v1/saves/{id}/content", owner.Token)).Bytes);
+    }
+
+    /// <summary>Two devices save on the same revision at once: one is stored, the other is told it is stale; nothing is mixed.</summary>
+    public async Task RacingSavesOnOneRevisionStoreExactlyOne()
+    {
+        var player = await _api.NewAccount();
+        var answers = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => _api.Save(player.Token, 0, [(byte)i, 1, 2, 3])));
+        Assert.Equal(1, answers.Count(a => a.Status == Created));
+        Assert.Equal(7, answers.Count(a => a.Status == Conflict));
+        var winner = answers.Single(a => a.Status == Created).Body.GetProperty("id").GetString();
+        var list = await _api.Send(HttpMethod.Get, "v1/saves", player.Token);
+        Assert.Equal((1L, winner), (list.Body.GetProperty("revision").GetInt64(), list.Body.GetProperty("saves")[0].GetProperty("id").GetString()));
+    }
+
+    public async Task OversizedSavesAreRefused()
+    {
+        var player = await _api.NewAccount();
+        var answer = await _api.Save(player.Token, 0, new byte[service.Options.MaxSaveBytes + 1]);
+        Assert.Equal(RequestEntityTooLarge, answer.Status);
+        Assert.Contains("at most", answer.Error);
+        var huge = await _api.Send(HttpMethod.Post, "v1/saves", player.Token, rawBody: new string('A', 3 * 1024 * 1024));
+        Assert.Equal(RequestEntityTooLarge, huge.Status);
+        Assert.Equal(0L, (await _api.Send(HttpMethod.Get, "v1/saves", player.Token)).Body.GetProperty("revision").GetInt64());
+    }
+
+    public static TheoryData<string, string> PlayerRoutes => new()
+    {
+        { "GET", "v1/me" },
+        { "DELETE", "v1/sessions/current" },
+        { "GET", "v1/users/000000000000000000000000" },
+        { "GET", "v1/saves" },
+        { "POST", "v1/saves" },
+        { "GET", "v1/saves/000000000000000000000000/content" },
+        { "DELETE", "v1/saves/000000000000000000000000" },
+        { "POST", "v1/scores" },
+        { "GET", "v1/leaderboards/stars" },
+        { "GET", "v1/leaderboards/stars/me" },
+        { "POST", "v1/analytics" },
+        { "GET", "v1/playtime?day=2026-12-23" },
+        { "POST", "v1/playtime" },
+    };
+
+    public async Task EveryPlayerRouteNeedsALiveToken(string method, string path)
+    {
+        foreach (var token in new string?[] { null, "not-a-token", "AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA" })
+        {
+            var answer = await _api.Send(new HttpMethod(method), path, token, rawBody: method == "POST" ? "{}" : null);
+            Assert.Equal(Unauthorized, answer.Status);
+            Assert.Contains("token", answer.Error);
+        }
+    }
+
+    public static TheoryData<string, string, string, HttpStatusCode> BadInputs => new()
+    {
+        { "POST", "v1/accounts", "{not json", BadRequest },
+        { "POST", "v1/accounts", """{"nickname": "", "password": "secret12"}""", BadRequest },
+        { "POST", "v1/accounts", """{"nickname": " \u0000\u200b ", "password": "secret12"}""", BadRequest },
+        { "POST", "v1/accounts", $$"""{"nickname": "{{new string('x', 33)}}", "password": "secret12"}""", BadRequest },
+        { "POST", "v1/accounts", """{"nickname": "ok", "password": "short"}""", BadRequest },
+        { "POST", "v1/accounts", """{"nickname": "ok", "password": "secret12", "avatar": "javascript:alert(1)"}""", BadRequest },
+        { "POST", "v1/accounts", """{"nickname": 5, "password": "secret12"}""", BadRequest },
+        { "POST", "v1/sessions", """{"nickname": "ok"}""", BadRequest },
+        { "POST", "v1/saves", """{"name": "x", "modifiedAt": "2026-12-23T10:00:00Z", "content": "aGk=", "sha256": "x"}""", BadRequest },
+        { "POST", "v1/saves", """{"replaces": -1, "modifiedAt": "2026-12-23T10:00:00Z", "content": "aGk=", "sha256": "x"}""", BadRequest },
+        { "POST", "v1/saves", """{"replaces": 0, "modifiedAt": "yesterday", "content": "aGk=", "sha256": "x"}""", BadRequest },
+        { "POST", "v1/saves", """{"replaces": 0, "modifiedAt": "2026-12-23T10:00:00Z", "content": "not base64!", "sha256": "x"}""", BadRequest },
+        { "POST", "v1/saves", """{"replaces": 0, "modifiedAt": "2026-12-23T10:00:00Z", "content": "aGk=", "sha256": "00"}""", BadRequest },
+        { "GET", "v1/saves/..%2F..%2Fetc/content", "", BadRequest },
+        { "DELETE", "v1/saves/a;DROP TABLE saves", "", BadRequest },
+        { "GET", "v1/users/' OR 1=1 --", "", BadRequest },
+        { "POST", "v1/scores", """{"statistics": {}}""", BadRequest },
+        { "POST", "v1/scores", """{"statistics": {"bad name!": 1}}""", BadRequest },
+        { "POST", "v1/scores", """{"statistics": {"stars": "many"}}""", BadRequest },
+        { "GET", "v1/leaderboards/stars?limit=0", "", BadRequest },
+        { "GET", "v1/leaderboards/stars?limit=1001", "", BadRequest },
+        { "GET", "v1/leaderboards/stars?skip=-1", "", BadRequest },
+        { "POST", "v1/analytics", """{"events": []}""", BadRequest },
+        { "POST", "v1/analytics", """{"events": [{"name": "no event member"}]}""", BadRequest },
+        { "POST", "v1/analytics", $$"""{"events": [{{string.Join(",", Enumerable.Repeat("""{"event": "e"}""", 101))}}]}""", BadRequest },
+        { "GET", "v1/playtime?day=23.12.2026", "", BadRequest },
+        { "POST", "v1/playtime", """{"day": "2026-12-23", "seconds": -5}""", BadRequest },
+        { "POST", "v1/playtime", """{"day": "2026-12-23", "seconds": 100000}""", BadRequest },
+    };
+
+    public async Task BadInputIsAClearRefusal(string method, string path, string body, HttpStatusCode expected)
+    {
+        var player = await _api.NewAccount();
+        var answer = await _api.Send(new HttpMethod(method), path, player.Token, rawBody: body.Length > 0 ? body : null);
+        Assert.Equal(expected, answer.Status);
+        Assert.False(string.IsNullOrWhiteSpace(answer.Error), "a refusal says what was wrong");
+        Assert.Equal(0L, (await _api.Send(HttpMethod.Get, "v1/saves", player.Token)).Body.GetProperty("revision").GetInt64());
+    }
+
+    public async Task ABodyThatIsNotJsonIsRefused()
+    {
+        var answer = await _api.Send(HttpMethod.Post, "v1/accounts", rawBody: "nickname=x", contentType: "application/x-www-form-urlencoded");
+        Assert.Equal(UnsupportedMediaType, answer.Status);
+        Assert.Contains("application/json", answer.Error);
+    }
+
+    public async Task LeaderboardsRankTopAndOwn()
+    {
+        var board = "stars" + Guid.NewGuid().ToString("N")[..8];
+        var players = new List<ApiClient.Account>();
+        foreach (var value in new[] { 10, 30, 20, 30 })
+        {
+            var player = await _api.NewAccount();
+            players.Add(player);
+            var set = await _api.Send(HttpMethod.Post, "v1/scores", player.Token, new { statistics = new Dictionary<string, double> { [board] = value } });
+            Assert.Equal(value, set.Body.GetProperty("statistics").GetProperty(board).GetDouble());
+        }
+        // Without overwrite a lower value changes nothing; with it, the value is replaced.
+        var lower = await _api.Send(HttpMethod.Post, "v1/scores", players[1].Token, new { statistics = new Dictionary<string, double> { [board] = 5 } });
+        Assert.Equal(30, lower.Body.GetProperty("statistics").GetProperty(board).GetDouble());
+        await _api.Send(HttpMethod.Post, "v1/scores", players[0].Token, new { statistics = new Dictionary<string, double> { [board] = 1 }, overwrite = true });
+
+        var top = await _api.Send(HttpMethod.Get, $"v1/leaderboards/{board}?limit=3", players[0].Token);
+        var rows = top.Body.GetProperty("rows").EnumerateArray().Select(r => (r.GetProperty("rank").GetInt32(), r.GetProperty("objectId").GetString(), r.GetProperty("value").GetDouble())).ToArray();
+        // Equal values: the one reached first ranks first.
+        Assert.Equal([(1, players[1].Id, 30.0), (2, players[3].Id, 30.0), (3, players[2].Id, 20.0)], rows);
+        var page = await _api.Send(HttpMethod.Get, $"v1/leaderboards/{board}?skip=3&limit=10", players[0].Token);
+        Assert.Equal([(4, players[0].Nickname)], page.Body.GetProperty("rows").EnumerateArray().Select(r => (r.GetProperty("rank").GetInt32(), r.GetProperty("nickname").GetString())));
+
+        var own = await _api.Send(HttpMethod.Get, $"v1/leaderboards/{board}/me", players[3].Token);
+        Assert.Equal((2, 30.0), (own.Body.GetProperty("rank").GetInt32(), own.Body.GetProperty("value").GetDouble()));
+        var outsider = await _api.NewAccount();
+        Assert.Equal(NotFound, (await _api.Send(HttpMethod.Get, $"v1/leaderboards/{board}/me", outsider.Token)).Status);
+    }
+
+    public async Task AnalyticsBatchesAreKeptPerPlayer()
+    {
+        var player = await _api.NewAccount();
+        var events = new[] { new { @event = "init", clientId = "c" }, new { @event = "set_user", clientId = "c" }, new { @event = "level_won", clientId = "c" } };
+        var answer = await _api.Send(HttpMethod.Post, "v1/analytics", player.Token, new { events });
+        Assert.Equal((Accepted, 3), (answer.Status, answer.Body.GetProperty("accepted").GetInt32()));
+        await using var connection = await service.Db.OpenAsync();
+        var kept = await connection.RowsAsync("SELECT body FROM analytics_events WHERE player_id = @p ORDER BY body", null, r => r.GetString(0), ("@p", player.Id));
+        Assert.Equal(["init", "level_won", "set_user"], kept.Select(k => JsonDocument.Parse(k).RootElement.GetProperty("event").GetString()));
+    }
+
+    public async Task PlayTimeAddsUpPerDayWithTheRules()
+    {
+        var player = await _api.NewAccount();
+        var start = await _api.Send(HttpMethod.Get, "v1/playtime?day=2026-12-23", player.Token);
+        Assert.Equal(0, start.Body.GetProperty("usedSeconds").GetDouble());
+        Assert.Equal(3600, start.Body.GetProperty("rules").GetProperty("dailyLimitSeconds").GetDouble());
+        Assert.Equal("21:00", start.Body.GetProperty("rules").GetProperty("allowedPeriods")[0].GetProperty("to").GetString());
+        await _api.Send(HttpMethod.Post, "v1/playtime", player.Token, new { day = "2026-12-23", seconds = 90.5 });
+        var second = await _api.Send(HttpMethod.Post, "v1/playtime", player.Token, new { day = "2026-12-23", seconds = 30 });
+        Assert.Equal(120.5, second.Body.GetProperty("usedSeconds").GetDouble());
+        Assert.Equal(0, (await _api.Send(HttpMethod.Get, "v1/playtime?day=2026-12-24", player.Token)).Body.GetProperty("usedSeconds").GetDouble());
+        var other = await _api.NewAccount();
+        Assert.Equal(0, (await _api.Send(HttpMethod.Get, "v1/playtime?day=2026-12-23", other.Token)).Body.GetProperty("usedSeconds").GetDouble());
+    }
+
+    public async Task MigrationsRunOnceAndKeepTheData()
+    {
+        var player = await _api.NewAccount();
+        Assert.Equal(Migrations.Latest(service.Db), await Migrations.ApplyAsync(service.Db));
+        Assert.Equal(OK, (await _api.Send(HttpMethod.Get, "v1/me", player.Token)).Status);
+    }
+}

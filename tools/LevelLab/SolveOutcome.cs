@@ -1,9 +1,0 @@
-namespace TripleZoo.LevelLab;
-
-public enum SolveOutcome
-{
-    Winnable,
-    NotWinnable,
-    /// <summary>The node budget ran out first; never counted as won.</summary>
-    Undecided,
-}
