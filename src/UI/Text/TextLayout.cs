@@ -27,8 +27,11 @@ internal static class TextLayout
             var width = TextMeasure.Measure(token, fontSize).X;
             if (builder.Width + width > maxWidth && !builder.IsEmpty)
             {
+                // A closing mark takes the character before it down to the new line.
+                var carried = token.Length == 1 && ClosingMarks.Contains(token[0]) ? builder.TakeLast() : null;
                 lines.Add(builder.Finish());
                 if (token == " ") continue;
+                if (carried is { } c) builder.Append(c.Token, c.Width, c.Run);
             }
             if (width > maxWidth && builder.IsEmpty && token.Length > 1)
             {
@@ -86,23 +89,6 @@ internal static class TextLayout
 
     private static IEnumerable<(string Token, TextRun Run)> Tokens(IReadOnlyList<TextRun> runs)
     {
-        // A closing mark is glued to the token before it, so that a break never falls between them.
-        (string Token, TextRun Run)? held = null;
-        foreach (var (token, run) in SplitTokens(runs))
-        {
-            if (held is { } before && token.Length == 1 && ClosingMarks.Contains(token[0]) && before.Token is not ("\n" or " ") && before.Run == run)
-            {
-                held = (before.Token + token, run);
-                continue;
-            }
-            if (held is { } done) yield return done;
-            held = (token, run);
-        }
-        if (held is { } final) yield return final;
-    }
-
-    private static IEnumerable<(string Token, TextRun Run)> SplitTokens(IReadOnlyList<TextRun> runs)
-    {
         var word = new StringBuilder();
         foreach (var run in runs)
         {
@@ -134,14 +120,11 @@ internal static class TextLayout
     /// <summary>CJK and full-width characters: a line may break before and after each of them.</summary>
     private static bool IsWide(char ch) => ch >= 0x2E80;
 
+    /// <summary>The tokens of the line being filled; segments (one per style) are made when it is finished.</summary>
     private sealed class LineBuilder
     {
         private readonly float _fontSize;
-        private readonly List<TextSegment> _segments = new();
-        private readonly StringBuilder _text = new();
-        private TextRun _run;
-        private float _segmentX;
-        private float _segmentWidth;
+        private readonly List<(string Token, float Width, TextRun Run)> _tokens = new();
 
         public LineBuilder(float fontSize)
         {
@@ -149,46 +132,62 @@ internal static class TextLayout
         }
 
         public float Width { get; private set; }
-        public bool IsEmpty => Width == 0 && _text.Length == 0 && _segments.Count == 0;
+        public bool IsEmpty => _tokens.Count == 0;
 
         public void Append(string token, float width, TextRun run)
         {
-            if (_text.Length > 0 && (run.Color != _run.Color || run.Link != _run.Link)) Flush();
-            if (_text.Length == 0)
-            {
-                _run = run;
-                _segmentX = Width;
-                _segmentWidth = 0;
-            }
-            _text.Append(token);
-            _segmentWidth += width;
+            _tokens.Add((token, width, run));
             Width += width;
+        }
+
+        /// <summary>Takes the last token off the line, unless it is a blank or the line would be left empty.</summary>
+        public (string Token, float Width, TextRun Run)? TakeLast()
+        {
+            if (_tokens.Count < 2 || _tokens[^1].Token == " ") return null;
+            var last = _tokens[^1];
+            _tokens.RemoveAt(_tokens.Count - 1);
+            Width -= last.Width;
+            return last;
         }
 
         public TextLine Finish()
         {
-            Flush();
-            var line = new TextLine(_segments.ToArray(), TrimmedWidth(), TextMeasure.LineHeight(_fontSize));
-            _segments.Clear();
+            var segments = new List<TextSegment>();
+            var text = new StringBuilder();
+            var x = 0f;
+            var start = 0f;
+            var width = 0f;
+            TextRun run = default;
+            foreach (var (token, w, r) in _tokens)
+            {
+                if (text.Length > 0 && (r.Color != run.Color || r.Link != run.Link))
+                {
+                    segments.Add(new TextSegment(text.ToString(), start, width, run.Color, run.Link));
+                    text.Clear();
+                }
+                if (text.Length == 0)
+                {
+                    (run, start, width) = (r, x, 0f);
+                }
+                text.Append(token);
+                width += w;
+                x += w;
+            }
+            if (text.Length > 0) segments.Add(new TextSegment(text.ToString(), start, width, run.Color, run.Link));
+            var line = new TextLine(segments.ToArray(), TrimmedWidth(segments), TextMeasure.LineHeight(_fontSize));
+            _tokens.Clear();
             Width = 0;
             return line;
         }
 
-        private float TrimmedWidth()
+        private float TrimmedWidth(List<TextSegment> segments)
         {
             // A trailing space does not count towards alignment.
-            if (_segments.Count == 0) return 0;
-            var last = _segments[^1];
-            if (!last.Text.EndsWith(' ')) return Width;
+            if (segments.Count == 0) return 0;
+            var last = segments[^1];
+            if (!last.Text.EndsWith(' ')) return last.X + last.Width;
             var trimmed = last.Text.TrimEnd(' ');
             return last.X + (trimmed.Length == 0 ? 0 : TextMeasure.Measure(trimmed, _fontSize).X);
-        }
-
-        private void Flush()
-        {
-            if (_text.Length == 0) return;
-            _segments.Add(new TextSegment(_text.ToString(), _segmentX, _segmentWidth, _run.Color, _run.Link));
-            _text.Clear();
         }
     }
 }

@@ -53,14 +53,17 @@ public sealed class PlayerSoundTests : IDisposable
         Assert.Equal(100, _first.Save.settings.volume);
     }
 
-    [Fact]
-    public void AVolumeSetInTheSettingsIsSavedWhenThePanelClosesAndHeardFromTheNextStart()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AVolumeSetInTheSettingsIsSavedWhenThePanelClosesAndHeardFromTheNextStart(bool byQuitting)
     {
         var go = new Navigation(_first.Start().LogIn());
         go.TapToOpen(Navigation.Home.btnSettings, GamePanelNames.SettingsPanel);
         PressSlider(_first, 0.4f);
         Assert.Equal(0.4f, MusicGain(), 3);
-        go.TapToClose(Settings.btnClose, GamePanelNames.SettingsPanel);
+        if (byQuitting) _first.Tap(Settings.btnExitGame);
+        else go.TapToClose(Settings.btnClose, GamePanelNames.SettingsPanel);
 
         _again = RestartAndWaitForHome(_first, out var onLogin);
 

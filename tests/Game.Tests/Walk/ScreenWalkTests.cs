@@ -49,7 +49,12 @@ public sealed class ScreenWalkTests : IDisposable
             audit.Check(screen, screens.Host.Renderer, GamePanelNames.Panels.Concat(MapPanelNames.Panels));
         }
 
+        audit.CheckWords("window title", screens.Host.Engine.Application.Title);
         Check("login");
+        // Nothing in the game opens the agreement yet; it is a panel of the login screens all the same.
+        screens.Open(GamePanelNames.UserAgreementPanel);
+        Check("user agreement");
+        go.TapToClose(ScreenHost.Panel<UserAgreementPanel>(GamePanelNames.UserAgreementPanel).btnSure, GamePanelNames.UserAgreementPanel);
         screens.Tap(ScreenHost.Panel<LoginPanel>(GamePanelNames.LoginPanel).btnLogin);
         var confirm = Text(PlatformStyle.Confirm);
         screens.Host.StepUntil(() => Sdk.PlatformLogin.Shows(screens.Host, confirm));
@@ -110,7 +115,7 @@ public sealed class ScreenWalkTests : IDisposable
         ShowChannelBox(screens, TapTapSDK.DownloadFailedText, TapTapSDK.RetryButton);
         Check("archive retry box");
 
-        Assert.Equal(17, audit.Screens.Count);
+        Assert.Equal(18, audit.Screens.Count);
         Assert.True(audit.Faults.Count == 0, string.Join("\n", audit.Faults));
         // Every text the screens looked up has its row in the text table.
         var missing = screens.Host.Logs.MessagesAt(LogLevel.Warning).Where(m => m.StartsWith("language value not found")).Distinct();
@@ -130,6 +135,7 @@ public sealed class ScreenWalkTests : IDisposable
             audit.Check(screen, host.Renderer, []);
         }
 
+        audit.CheckWords("window title", host.Engine.Application.Title);
         Check("patch window");
         PatchEventDispatcher.SendFoundUpdateFilesMsg(12, 3_500_000);
         Check("patch window asking to download");

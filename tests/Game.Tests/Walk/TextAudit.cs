@@ -55,17 +55,27 @@ internal sealed partial class TextAudit
         var texts = renderer.LastFrame.Where(c => c.Kind == DrawKind.Text && !string.IsNullOrWhiteSpace(c.Text)).ToArray();
         if (texts.Length == 0) Faults.Add($"{screen}: no text drawn");
         foreach (var text in texts) CheckDrawn(screen, text, renderer);
+        // A segment of another style right before it means the text is not at the start of its line.
+        foreach (var text in texts.Where(t => ClosingPunctuation.Contains(t.Text![0])))
+            if (!texts.Any(o => Math.Abs(o.Destination.Y - text.Destination.Y) < 1 && Math.Abs(o.Destination.Right - text.Destination.X) < 1))
+                Faults.Add($"{screen}: a line starts with \"{text.Text}\"");
         foreach (var panel in panels.Where(p => p.IsShowing && p.Panel is not null)) CheckPanel(screen, panel.Panel!.Comp);
+    }
+
+    /// <summary>Checks a text shown outside the frame (the window's title) for its language.</summary>
+    public void CheckWords(string screen, string shown)
+    {
+        if (shown.Length == 0) Faults.Add($"{screen}: empty");
+        if (_language == SystemLanguage.English && shown.Any(IsHan)) Faults.Add($"{screen}: \"{shown}\" is Chinese");
+        if (_language == SystemLanguage.ChineseTraditional && shown.FirstOrDefault(_simplifiedOnly.Contains) is var c and not '\0')
+            Faults.Add($"{screen}: \"{shown}\" has the simplified character {c}");
+        if (_foreign.FirstOrDefault(p => p.IsMatch(shown)) is { } foreign) Faults.Add($"{screen}: \"{shown}\" is a text of another language ({foreign})");
     }
 
     private void CheckDrawn(string screen, DrawCommand text, RecordingRenderer renderer)
     {
         var shown = text.Text!;
-        if (_language == SystemLanguage.English && shown.Any(IsHan)) Faults.Add($"{screen}: \"{shown}\" is Chinese");
-        if (_language == SystemLanguage.ChineseTraditional && shown.FirstOrDefault(_simplifiedOnly.Contains) is var c and not '\0')
-            Faults.Add($"{screen}: \"{shown}\" has the simplified character {c}");
-        if (_foreign.FirstOrDefault(p => p.IsMatch(shown)) is { } foreign) Faults.Add($"{screen}: \"{shown}\" is a text of another language ({foreign})");
-        if (ClosingPunctuation.Contains(shown[0])) Faults.Add($"{screen}: a line starts with \"{shown}\"");
+        CheckWords(screen, shown);
         if (text.FontSize < MinimumPixels - 0.01f) Faults.Add($"{screen}: \"{shown}\" is {text.FontSize:0.#} px");
         var box = text.Destination;
         if (renderer.MeasureText(shown, text.FontSize).X > box.Width + 1f) Faults.Add($"{screen}: \"{shown}\" is wider than its box");

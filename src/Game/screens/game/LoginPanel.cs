@@ -108,6 +108,7 @@ public sealed class LoginPanel : UIPanelBase
         Global.Data.Set(data);
         // The saved sound settings hold from the start of play, not only once the settings panel has opened.
         SoundSettings.Apply(data.settings);
+        SoundSettings.Remember(data.settings);
         Close();
         _ = OpenHome();
     }

@@ -112,7 +112,7 @@ public sealed class SettingsPanel : UIPanelBase
     public override void OnHide()
     {
         PublishProgress();
-        if (Global.Data.Get<SaveData>(0) is { } save && openedWith != (settings.isMute, settings.volume)) Global.Save.Save(save);
+        KeepSoundChange();
         base.OnHide();
     }
 
@@ -174,6 +174,8 @@ public sealed class SettingsPanel : UIPanelBase
     private void OnExitGameBtnClick()
     {
         PublishProgress();
+        // The quit does not wait for the panel to hide; the saves it queues are waited for.
+        KeepSoundChange();
         Global.Quit();
     }
 
@@ -195,6 +197,15 @@ public sealed class SettingsPanel : UIPanelBase
         Global.UI.ClosePanel(GamePanelNames.MainPanel, false);
         Global.UI.ClosePanel(MapPanelNames.MainPanel, false);
         Global.UI.OpenPanel(GamePanelNames.LoginPanel, null);
+    }
+
+    /// <summary>A changed mute or volume is saved with the record and kept on the device for the next start.</summary>
+    private void KeepSoundChange()
+    {
+        if (openedWith == (settings.isMute, settings.volume)) return;
+        openedWith = (settings.isMute, settings.volume);
+        SoundSettings.Remember(settings);
+        if (Global.Data.Get<SaveData>(0) is { } save) Global.Save.Save(save);
     }
 
     private static void PublishProgress()

@@ -17,7 +17,6 @@ internal static class SoundSettings
     {
         SoundManager.allMuted = settings.isMute;
         ApplyClickVolume(settings);
-        Remember(settings);
     }
 
     public static void ApplyVolume(GameSettings settings)
@@ -26,7 +25,6 @@ internal static class SoundSettings
         // The sound manager's volume reaches playing sounds even through a mute; the player's mute holds.
         if (settings.isMute) SoundManager.allMuted = true;
         ApplyClickVolume(settings);
-        Remember(settings);
     }
 
     public static void Apply(GameSettings settings)
@@ -46,7 +44,8 @@ internal static class SoundSettings
     private static void ApplyClickVolume(GameSettings settings) =>
         UIConfig.buttonSoundVolumeScale = settings.isMute ? 0f : Percent(settings.volume) * 0.01f;
 
-    private static void Remember(GameSettings settings)
+    /// <summary>Keeps the settings on the device (written at the end of the frame), for the music of the next start.</summary>
+    public static void Remember(GameSettings settings)
     {
         var preferences = GameEngine.Current.Preferences;
         preferences.SetInt(VolumeKey, Percent(settings.volume));
