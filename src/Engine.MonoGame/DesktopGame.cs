@@ -62,7 +62,7 @@ public sealed class DesktopGame : Game
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
-    /// <summary>0 normally; 1 when the screenshot could not be saved.</summary>
+    /// <summary>0 normally; 1 when the screenshot could not be saved or the window could not be shown.</summary>
     public int ExitCode { get; private set; }
 
     protected override void Initialize()
@@ -83,6 +83,13 @@ public sealed class DesktopGame : Game
 
     protected override void LoadContent()
     {
+        if (VideoDriver.IsInvisible())
+        {
+            _log.Error("no display to open the game window on; run it on a desktop, or with --headless");
+            ExitCode = 1;
+            Exit();
+            return;
+        }
         _batch = new SpriteBatch(GraphicsDevice);
         _frame = new FrameTarget(GraphicsDevice);
         _renderer = new MonoGameRenderer(GraphicsDevice, _options.FontFiles, _log);
