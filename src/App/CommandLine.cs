@@ -26,7 +26,8 @@ public static class CommandLine
           --level ID          Start straight on the board with level ID (e.g. 10012), skipping the screens.
           --cloud-dir DIR     Keep the game platform's accounts, saves and rules in DIR instead of
                               <data dir>/platform; two data directories on one DIR act as two devices of one player.
-          --size WxH          The window's first size in pixels, e.g. --size 720x1280 (default 540x960).
+          --size WxH          The window's size in pixels, e.g. --size 720x1280; without it the window
+                      takes the size it had when it last closed (first time 540x960).
           --help              Show this help and exit.
 
         Exit codes: 0 done, 1 failed while running, 2 bad command line.
@@ -84,6 +85,7 @@ public static class CommandLine
                     break;
                 case "--size":
                     (options.Width, options.Height) = Size(arg, Value());
+                    options.SizeGiven = true;
                     break;
                 case "--cloud-dir":
                     options.CloudDirectory = NonEmpty(arg, Value());
