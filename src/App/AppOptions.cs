@@ -32,6 +32,9 @@ public sealed class AppOptions
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
 
+    /// <summary>--size was given: it wins over the size the window had when it last closed.</summary>
+    public bool SizeGiven { get; set; }
+
     /// <summary>The frame count the run stops after, if any: --frames, else the screenshot default.</summary>
     public int? StopAfterFrames => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrames : null);
 }

@@ -28,7 +28,8 @@ public static class CommandLine
                               <data dir>/platform; two data directories on one DIR act as two devices of one player.
           --platform-url URL  Use the game platform service at URL (http or https) instead of the platform
                               folder, e.g. http://127.0.0.1:8090; overrides tapServerUrl of deploy.json.
-          --size WxH          The window's first size in pixels, e.g. --size 720x1280 (default 540x960).
+          --size WxH          The window's size in pixels, e.g. --size 720x1280; without it the window
+                              takes the size it had when it last closed (first time 540x960).
           --help              Show this help and exit.
 
         Exit codes: 0 done, 1 failed while running, 2 bad command line.
@@ -74,7 +75,7 @@ public static class CommandLine
         new("--level", true, (o, v) => o.Level = PositiveInt("--level", v)),
         new("--cloud-dir", true, (o, v) => o.CloudDirectory = DirectoryPath("--cloud-dir", v)),
         new("--platform-url", true, (o, v) => o.PlatformUrl = WebAddress("--platform-url", v)),
-        new("--size", true, (o, v) => (o.Width, o.Height) = Size("--size", v)),
+        new("--size", true, (o, v) => ((o.Width, o.Height), o.SizeGiven) = (Size("--size", v), true)),
         new("--help", false, (o, _) => o.ShowHelp = true, "-h"),
     ];
 

@@ -73,8 +73,8 @@ try
     {
         Width = options.Width,
         Height = options.Height,
-        // A screenshot shows the asked-for size, whatever the player's window was.
-        KeepWindowPlacement = options.ScreenshotPath is null,
+        // A screenshot or an explicit size shows the asked-for size, whatever the player's window was.
+        KeepWindowPlacement = options.ScreenshotPath is null && !options.SizeGiven,
         MaxFrames = options.StopAfterFrames,
         ScreenshotPath = options.ScreenshotPath,
         FontFiles = launch.FontFiles,

@@ -58,6 +58,7 @@ public sealed class DesktopGame : Game
     private bool _finishAfterDraw;
     private MouseState _lastMouse;
     private bool _screenshotFailed;
+    private bool _noDisplay;
     private bool _finishing;
 
     public DesktopGame(DesktopGameOptions options)
@@ -87,8 +88,8 @@ public sealed class DesktopGame : Game
     /// <summary>GPU draw calls of the last drawn frame, the screenshot's copy not counted.</summary>
     public long LastFrameDrawCalls { get; private set; }
 
-    /// <summary>0 normally; 1 when the screenshot could not be saved or the run failed.</summary>
-    public int ExitCode => _screenshotFailed || _engine?.Application.HasFailed == true ? 1 : 0;
+    /// <summary>0 normally; 1 when the screenshot could not be saved, the window could not be shown or the run failed.</summary>
+    public int ExitCode => _screenshotFailed || _noDisplay || _engine?.Application.HasFailed == true ? 1 : 0;
 
     protected override void Initialize()
     {
@@ -108,6 +109,13 @@ public sealed class DesktopGame : Game
 
     protected override void LoadContent()
     {
+        if (VideoDriver.IsInvisible())
+        {
+            _log.Error("no display to open the game window on; run it on a desktop, or with --headless");
+            _noDisplay = true;
+            Exit();
+            return;
+        }
         _batch = new SpriteBatch(GraphicsDevice);
         if (_options.ScreenshotPath is not null) _frame = new FrameTarget(GraphicsDevice);
         _renderer = new MonoGameRenderer(GraphicsDevice, _options.FontFiles, _log);

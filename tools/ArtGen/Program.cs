@@ -12,6 +12,8 @@ foreach (var job in jobs)
     {
         case "animals": AnimalFrameWriter.WriteAll(root); break;
         case "ui": UiArtWriter.WriteAll(root); break;
+        // Reads the committed logo, so it runs after ui.
+        case "icon": IconWriter.Write(root); break;
         case "sounds": SoundWriter.WriteAll(root); break;
         // Reads the committed card pictures, so it runs after animals and ui.
         case "atlas": AtlasPacker.Write(root); break;
@@ -26,11 +28,12 @@ foreach (var job in jobs)
         case "all":
             AnimalFrameWriter.WriteAll(root);
             UiArtWriter.WriteAll(root);
+            IconWriter.Write(root);
             AtlasPacker.Write(root);
             SoundWriter.WriteAll(root);
             break;
         default:
-            Console.Error.WriteLine($"unknown job '{job}'; use animals, ui, atlas, sounds or all");
+            Console.Error.WriteLine($"unknown job '{job}'; use animals, ui, icon, atlas, sounds or all");
             return 2;
     }
 }

@@ -322,8 +322,8 @@ public sealed class MapGenerator : Component
     }
 
     /// <summary>
-    /// A win waits for the last triple's shrink; a loss shakes the full bar first, and an undo made meanwhile (the
-    /// bar no longer full) lets the level go on.
+    /// A win waits for the last triple's shrink; a loss waits for the cards still flying to the bar, then shakes the
+    /// full bar, and an undo made meanwhile (the bar no longer full) lets the level go on.
     /// </summary>
     private async Task EndLevel(bool isWin)
     {
@@ -331,7 +331,11 @@ public sealed class MapGenerator : Component
         _ending = true;
         var built = cfgLevel;
         if (isWin) await slot.Shrinking;
-        else await BarShake.Shake(slot, goSlotBg);
+        else
+        {
+            await Wait.Until(() => _flying == 0);
+            if (built == cfgLevel && !SceneObject.IsDestroyed) await BarShake.Shake(slot, goSlotBg);
+        }
         if (built != cfgLevel || SceneObject.IsDestroyed) return;
         if (!isWin && (!slot.IsFull || cardViews.Count == 0))
         {
