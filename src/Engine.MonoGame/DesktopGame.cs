@@ -17,7 +17,7 @@ namespace TripleZoo.Engine.MonoGame;
 /// <remarks>
 /// The engine is created in <see cref="LoadContent"/>, once the graphics device exists, and disposed with the game.
 /// A frame is drawn only when it would show something new: other draw commands than the last drawn frame, a moved
-/// or pressed mouse, a resized or re-activated window. After <see cref="IdleAfterFrames"/> frames without mouse
+/// or pressed mouse, a key, a resized or re-activated window. After <see cref="IdleAfterFrames"/> frames without input
 /// changes or motion (a picture changing in two frames running) the loop slows to <see cref="IdleFrameRate"/>; game
 /// time follows the clock, so it runs as before, only in larger steps.
 /// Frames go straight to the back buffer; only a screenshot run draws off-screen, so the saved pixels are the shown ones.
@@ -25,7 +25,7 @@ namespace TripleZoo.Engine.MonoGame;
 public sealed class DesktopGame : Game
 {
     /// <summary>
-    /// Frames without motion or mouse changes before the loop slows down: three seconds at 60 frames a second, so
+    /// Frames without motion or input changes before the loop slows down: three seconds at 60 frames a second, so
     /// the short waits of a start or of a screen change are not stretched to the slow rate's steps.
     /// </summary>
     public const int IdleAfterFrames = 180;
@@ -49,6 +49,7 @@ public sealed class DesktopGame : Game
     private bool _changedBefore;
     private bool _finishAfterDraw;
     private MouseState _lastMouse;
+    private KeyboardState _lastKeys;
 
     public DesktopGame(DesktopGameOptions options)
     {
@@ -127,7 +128,7 @@ public sealed class DesktopGame : Game
             _finishAfterDraw = true;
             _mustDraw = true;
         }
-        var woken = MouseChanged() || _mustDraw;
+        var woken = InputChanged() || _mustDraw;
         var changed = _renderer!.HasChanged;
         // A picture that changes frame after frame is moving and gets the full rate; a single change (a sprite
         // switching its frame now and then) is drawn without leaving the idle rate.
@@ -199,11 +200,13 @@ public sealed class DesktopGame : Game
             TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / framesPerSecond);
     }
 
-    private bool MouseChanged()
+    private bool InputChanged()
     {
         var mouse = Mouse.GetState(Window);
-        var changed = mouse != _lastMouse;
+        var keys = Keyboard.GetState();
+        var changed = mouse != _lastMouse || keys != _lastKeys;
         _lastMouse = mouse;
+        _lastKeys = keys;
         return changed;
     }
 
