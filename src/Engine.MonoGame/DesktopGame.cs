@@ -21,7 +21,7 @@ namespace TripleZoo.Engine.MonoGame;
 /// The window's size, place and fullscreen state are kept in the engine's preferences. SIGINT and SIGTERM close
 /// the window as its close button does, after the frame that is running.
 /// A frame is drawn only when it would show something new: other draw commands than the last drawn frame, a moved
-/// or pressed mouse, a resized or re-activated window. After <see cref="IdleAfterFrames"/> frames without mouse
+/// or pressed mouse, a key, a resized or re-activated window. After <see cref="IdleAfterFrames"/> frames without input
 /// changes or motion (a picture changing in two frames running) the loop slows to <see cref="IdleFrameRate"/>; game
 /// time follows the clock, so it runs as before, only in larger steps.
 /// Frames go straight to the back buffer; only a screenshot run draws off-screen, so the saved pixels are the shown ones.
@@ -29,7 +29,7 @@ namespace TripleZoo.Engine.MonoGame;
 public sealed class DesktopGame : Game
 {
     /// <summary>
-    /// Frames without motion or mouse changes before the loop slows down: three seconds at 60 frames a second, so
+    /// Frames without motion or input changes before the loop slows down: three seconds at 60 frames a second, so
     /// the short waits of a start or of a screen change are not stretched to the slow rate's steps.
     /// </summary>
     public const int IdleAfterFrames = 180;
@@ -60,6 +60,7 @@ public sealed class DesktopGame : Game
     private bool _screenshotFailed;
     private bool _noDisplay;
     private bool _finishing;
+    private KeyboardState _lastKeys;
 
     public DesktopGame(DesktopGameOptions options)
     {
@@ -170,7 +171,7 @@ public sealed class DesktopGame : Game
             _finishAfterDraw = true;
             _mustDraw = true;
         }
-        var woken = MouseChanged() || _mustDraw;
+        var woken = InputChanged() || _mustDraw;
         var changed = _renderer!.HasChanged;
         // A picture that changes frame after frame is moving and gets the full rate; a single change (a sprite
         // switching its frame now and then) is drawn without leaving the idle rate.
@@ -293,11 +294,13 @@ public sealed class DesktopGame : Game
         Mouse.SetCursor(shape == CursorShape.Hand ? MouseCursor.Hand : MouseCursor.Arrow);
     }
 
-    private bool MouseChanged()
+    private bool InputChanged()
     {
         var mouse = Mouse.GetState(Window);
-        var changed = mouse != _lastMouse;
+        var keys = Keyboard.GetState();
+        var changed = mouse != _lastMouse || keys != _lastKeys;
         _lastMouse = mouse;
+        _lastKeys = keys;
         return changed;
     }
 
