@@ -59,9 +59,11 @@ public sealed class MapGenerator : Component
     // An undo in flight is refused a second time, so one card is never taken back twice.
     private bool _undoing;
 
-    // Cards on their way to the bar, and whether this level's end has begun (it begins once).
+    // Cards on their way to the bar, whether this level's end has begun (it begins once), and which board this is
+    // (a new level or leaving the board makes a new one, so a late end of the old board does nothing).
     private int _flying;
     private bool _ending;
+    private int _round;
 
     private static readonly EventId[] BoardEvents =
     [
@@ -122,6 +124,7 @@ public sealed class MapGenerator : Component
         removePosStateAry = new bool[RemoveSpotCount];
         _undoing = false;
         _ending = false;
+        _round++;
         cfgLevel = cfg;
         data.Reset();
         Global.Data.Set(0, data);
@@ -310,14 +313,14 @@ public sealed class MapGenerator : Component
     {
         if (_ending) return;
         _ending = true;
-        var built = cfgLevel;
+        var round = _round;
         if (isWin) await slot.Shrinking;
         else
         {
             await Wait.Until(() => _flying == 0);
-            if (built == cfgLevel && !SceneObject.IsDestroyed) await BarShake.Shake(slot, goSlotBg);
+            if (round == _round && !SceneObject.IsDestroyed) await BarShake.Shake(slot, goSlotBg);
         }
-        if (built != cfgLevel || SceneObject.IsDestroyed) return;
+        if (round != _round || SceneObject.IsDestroyed) return;
         if (!isWin && (!slot.IsFull || cardViews.Count == 0))
         {
             _ending = false;
@@ -525,6 +528,7 @@ public sealed class MapGenerator : Component
         ClearMap();
         _undoing = false;
         _ending = false;
+        _round++;
         goSlotBg?.SetActive(false);
         goBgMain?.SetActive(true);
         goBgGame?.SetActive(false);
