@@ -1,5 +1,5 @@
-using Microsoft.Xna.Framework;
 using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using TripleZoo.Engine.Input;
@@ -48,6 +48,8 @@ public sealed class DesktopGame : Game
     private Rectangle _viewport;
     private bool _resizing;
     private WindowPlacement? _placement;
+    // The windowed client area and place, taken when fullscreen begins and given back when it ends.
+    private Rectangle _windowed;
     private CursorShape _cursor = CursorShape.Arrow;
     private int _closeRequested;
     private readonly List<PosixSignalRegistration> _signals = new();
@@ -136,7 +138,7 @@ public sealed class DesktopGame : Game
         if (_options.KeepWindowPlacement)
         {
             _placement = new WindowPlacement(_engine.Preferences);
-            _placement.Restore(Window, _graphics, _options.Width, _options.Height);
+            _windowed = _placement.Restore(Window, _graphics, _options.Width, _options.Height);
             _engine.Display.IsFullscreen = _graphics.IsFullScreen;
         }
         _engine.Display.Changed += ApplyDisplayMode;
@@ -234,7 +236,7 @@ public sealed class DesktopGame : Game
             return;
         }
         // Kept while the preferences can still be written (the engine's disposal flushes them).
-        _placement?.Remember(Window, _graphics.IsFullScreen);
+        _placement?.Remember(_graphics.IsFullScreen ? _windowed : new Rectangle(Window.Position, Window.ClientBounds.Size), _graphics.IsFullScreen);
         base.OnExiting(sender, args);
     }
 
@@ -272,12 +274,11 @@ public sealed class DesktopGame : Game
     private void ApplyDisplayMode()
     {
         if (_engine is null || _graphics.IsFullScreen == _engine.Display.IsFullscreen) return;
-        // The windowed size and place come back when fullscreen ends.
-        if (!_graphics.IsFullScreen) _placement?.Remember(Window, false);
+        if (!_graphics.IsFullScreen) _windowed = new Rectangle(Window.Position, Window.ClientBounds.Size);
         _resizing = true;
         try
         {
-            WindowPlacement.SetFullscreen(_graphics, _engine.Display.IsFullscreen, _placement, Window);
+            WindowPlacement.SetFullscreen(_graphics, Window, _engine.Display.IsFullscreen, _windowed);
         }
         finally
         {

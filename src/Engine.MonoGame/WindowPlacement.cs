@@ -23,8 +23,8 @@ internal sealed class WindowPlacement
         _preferences = preferences;
     }
 
-    /// <summary>Applies what was kept, or the given size when nothing (usable) was.</summary>
-    public void Restore(GameWindow window, GraphicsDeviceManager graphics, int defaultWidth, int defaultHeight)
+    /// <summary>Applies what was kept, or the given size when nothing (usable) was; answers the windowed area.</summary>
+    public Rectangle Restore(GameWindow window, GraphicsDeviceManager graphics, int defaultWidth, int defaultHeight)
     {
         var width = _preferences.GetInt(WidthKey, defaultWidth);
         var height = _preferences.GetInt(HeightKey, defaultHeight);
@@ -42,24 +42,24 @@ internal sealed class WindowPlacement
             var y = Math.Clamp(_preferences.GetInt(YKey), 0, Math.Max(0, display.Height - MinimumSide));
             window.Position = new Point(x, y);
         }
-        if (_preferences.GetInt(FullscreenKey) == 1) SetFullscreen(graphics, true, this, window);
+        var windowed = new Rectangle(window.Position, new Point(width, height));
+        if (_preferences.GetInt(FullscreenKey) == 1) SetFullscreen(graphics, window, true, windowed);
+        return windowed;
     }
 
-    /// <summary>Keeps the windowed size and place (not a fullscreen one) and whether the window is fullscreen.</summary>
-    public void Remember(GameWindow window, bool fullscreen)
+    /// <summary>Keeps the windowed area (the one to come back to when the window is fullscreen) and the mode.</summary>
+    public void Remember(Rectangle windowed, bool fullscreen)
     {
         _preferences.SetInt(FullscreenKey, fullscreen ? 1 : 0);
-        if (fullscreen) return;
-        var bounds = window.ClientBounds;
-        if (bounds.Width < MinimumSide || bounds.Height < MinimumSide) return;
-        _preferences.SetInt(WidthKey, bounds.Width);
-        _preferences.SetInt(HeightKey, bounds.Height);
-        _preferences.SetInt(XKey, window.Position.X);
-        _preferences.SetInt(YKey, window.Position.Y);
+        if (windowed.Width < MinimumSide || windowed.Height < MinimumSide) return;
+        _preferences.SetInt(WidthKey, windowed.Width);
+        _preferences.SetInt(HeightKey, windowed.Height);
+        _preferences.SetInt(XKey, windowed.X);
+        _preferences.SetInt(YKey, windowed.Y);
     }
 
-    /// <summary>Borderless fullscreen at the desktop's size; back to the kept windowed size when it ends.</summary>
-    public static void SetFullscreen(GraphicsDeviceManager graphics, bool fullscreen, WindowPlacement? placement, GameWindow window)
+    /// <summary>Borderless fullscreen at the desktop's size; back to <paramref name="windowed"/> when it ends.</summary>
+    public static void SetFullscreen(GraphicsDeviceManager graphics, GameWindow window, bool fullscreen, Rectangle windowed)
     {
         graphics.HardwareModeSwitch = false;
         if (fullscreen)
@@ -68,14 +68,13 @@ internal sealed class WindowPlacement
             graphics.PreferredBackBufferWidth = display.Width;
             graphics.PreferredBackBufferHeight = display.Height;
         }
-        else if (placement is not null)
+        else if (windowed.Width >= MinimumSide && windowed.Height >= MinimumSide)
         {
-            graphics.PreferredBackBufferWidth = Math.Max(MinimumSide, placement._preferences.GetInt(WidthKey, graphics.PreferredBackBufferWidth));
-            graphics.PreferredBackBufferHeight = Math.Max(MinimumSide, placement._preferences.GetInt(HeightKey, graphics.PreferredBackBufferHeight));
+            graphics.PreferredBackBufferWidth = windowed.Width;
+            graphics.PreferredBackBufferHeight = windowed.Height;
         }
         graphics.IsFullScreen = fullscreen;
         graphics.ApplyChanges();
-        if (!fullscreen && placement is not null && placement._preferences.HasKey(XKey))
-            window.Position = new Point(placement._preferences.GetInt(XKey), placement._preferences.GetInt(YKey));
+        if (!fullscreen && windowed.Width >= MinimumSide) window.Position = windowed.Location;
     }
 }

@@ -71,9 +71,11 @@ public sealed class MapGenerator : Component
     /// <summary>No card is flying, no undo returning, no reshuffle waiting for its covering and no ending under way: the board is a true deal.</summary>
     public bool IsSettled => _flying == 0 && !_undoing && !_reshuffling && !_ending;
 
-    // Cards on their way to the bar, and whether this level's end has begun (it begins once).
+    // Cards on their way to the bar, whether this level's end has begun (it begins once), and which board this is
+    // (a new level or leaving the board makes a new one, so a late end of the old board does nothing).
     private int _flying;
     private bool _ending;
+    private int _round;
 
     private static readonly EventId[] BoardEvents =
     [
@@ -137,6 +139,7 @@ public sealed class MapGenerator : Component
         removePosStateAry = new bool[RemoveSpotCount];
         _undoing = false;
         _ending = false;
+        _round++;
         cfgLevel = cfg;
         data.Reset();
         Global.Data.Set(0, data);
@@ -329,14 +332,14 @@ public sealed class MapGenerator : Component
     {
         if (_ending) return;
         _ending = true;
-        var built = cfgLevel;
+        var round = _round;
         if (isWin) await slot.Shrinking;
         else
         {
             await Wait.Until(() => _flying == 0);
-            if (built == cfgLevel && !SceneObject.IsDestroyed) await BarShake.Shake(slot, goSlotBg);
+            if (round == _round && !SceneObject.IsDestroyed) await BarShake.Shake(slot, goSlotBg);
         }
-        if (built != cfgLevel || SceneObject.IsDestroyed) return;
+        if (round != _round || SceneObject.IsDestroyed) return;
         if (!isWin && (!slot.IsFull || cardViews.Count == 0))
         {
             _ending = false;
@@ -559,6 +562,7 @@ public sealed class MapGenerator : Component
         ClearMap();
         _undoing = false;
         _ending = false;
+        _round++;
         goSlotBg?.SetActive(false);
         goBgMain?.SetActive(true);
         goBgGame?.SetActive(false);

@@ -204,6 +204,19 @@ public sealed class DesktopPlayTests : IDisposable
     }
 
     [Fact]
+    public void LeavingTheBoardWhileTheLastTripleShrinksOpensNoResult()
+    {
+        _b.BuildRow(Cat);
+        foreach (var card in Board.cardViews.ToList()) _b.Tap(card);
+        Host.StepUntil(() => Board.slot.IsEmpty && !Board.slot.Shrinking.IsCompleted, 60);
+
+        _b.Send(EventId.ExitMap);
+        Host.Step(60);
+
+        Assert.False(ResultShows);
+    }
+
+    [Fact]
     public void AWinBurstsIntoConfettiWithAStarOverTheAnimalAndItsFanfareThenTheBurstFallsAway()
     {
         _b.BuildRow(Cat);
