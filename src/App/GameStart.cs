@@ -1,6 +1,6 @@
 using Main;
 using TripleZoo.Engine;
-using TripleZoo.Engine.Assets;
+using TripleZoo.Engine.Content;
 
 namespace TripleZoo.App;
 

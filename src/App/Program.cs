@@ -1,6 +1,6 @@
 using TripleZoo.App;
 using TripleZoo.Engine;
-using TripleZoo.Engine.Assets;
+using TripleZoo.Engine.Content;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.MonoGame;
 using TripleZoo.Engine.Storage;

@@ -1,4 +1,4 @@
-using TripleZoo.Engine.Assets;
+using TripleZoo.Engine.Content;
 using TripleZoo.Engine.Logging;
 
 namespace TripleZoo.Engine.MonoGame;

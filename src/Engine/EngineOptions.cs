@@ -1,9 +1,9 @@
-using TripleZoo.Engine.Assets;
+using TripleZoo.Engine.Content;
 using TripleZoo.Engine.Audio;
 using TripleZoo.Engine.Graphics;
 using TripleZoo.Engine.Input;
 using TripleZoo.Engine.Logging;
-using TripleZoo.Engine.Platform;
+using TripleZoo.Engine.Host;
 using TripleZoo.Engine.Time;
 
 namespace TripleZoo.Engine;

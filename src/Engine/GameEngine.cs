@@ -1,18 +1,18 @@
-using TripleZoo.Engine.Assets;
+using TripleZoo.Engine.Content;
 using TripleZoo.Engine.Audio;
 using TripleZoo.Engine.Graphics;
 using TripleZoo.Engine.Headless;
 using TripleZoo.Engine.Input;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Net;
-using TripleZoo.Engine.Platform;
+using TripleZoo.Engine.Host;
 using TripleZoo.Engine.Scene;
 using TripleZoo.Engine.State;
 using TripleZoo.Engine.Storage;
 using TripleZoo.Engine.Threading;
 using TripleZoo.Engine.Time;
 using TripleZoo.Engine.Tweening;
-using TripleZoo.Engine.UI;
+using TripleZoo.Engine.Screens;
 
 namespace TripleZoo.Engine;
 

@@ -1,6 +1,6 @@
 using TripleZoo.Engine.Graphics;
 using TripleZoo.Engine.Input;
-using TripleZoo.Engine.UI;
+using TripleZoo.Engine.Screens;
 
 namespace TripleZoo.UI;
 

@@ -1,6 +1,6 @@
 using TripleZoo.App;
 
-namespace App.Tests;
+namespace TripleZoo.App.Tests;
 
 public sealed class CommandLineTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace App.Tests;
+namespace TripleZoo.App.Tests;
 
 /// <summary>The real executable, run without a window from a copy of its folder whose files a test may damage.</summary>
 public sealed class HeadlessRunTests : IDisposable

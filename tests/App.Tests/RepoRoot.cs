@@ -1,4 +1,4 @@
-namespace App.Tests;
+namespace TripleZoo.App.Tests;
 
 internal static class RepoRoot
 {

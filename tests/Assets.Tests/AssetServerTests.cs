@@ -4,7 +4,7 @@ using System.Text;
 using Microsoft.AspNetCore.Builder;
 using TripleZoo.AssetServer;
 using TripleZoo.Engine;
-using TripleZoo.Engine.Assets;
+using TripleZoo.Engine.Content;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Testing;
 

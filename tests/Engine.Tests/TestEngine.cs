@@ -1,6 +1,6 @@
 using System.Numerics;
 using TripleZoo.Engine;
-using TripleZoo.Engine.Assets;
+using TripleZoo.Engine.Content;
 using TripleZoo.Engine.Headless;
 using TripleZoo.Engine.Time;
 using TripleZoo.Testing;

@@ -1,10 +1,10 @@
 using Framework;
 using TripleZoo.Assets;
 using TripleZoo.Engine;
-using TripleZoo.Engine.Assets;
+using TripleZoo.Engine.Content;
 using TripleZoo.Engine.Headless;
 using TripleZoo.Engine.Logging;
-using TripleZoo.Engine.Platform;
+using TripleZoo.Engine.Host;
 using TripleZoo.Engine.Time;
 using TripleZoo.Testing;
 

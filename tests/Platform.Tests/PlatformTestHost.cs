@@ -3,7 +3,7 @@ using TripleZoo.Engine;
 using TripleZoo.Engine.Graphics;
 using TripleZoo.Engine.Headless;
 using TripleZoo.Engine.Logging;
-using TripleZoo.Engine.Platform;
+using TripleZoo.Engine.Host;
 using TripleZoo.Engine.Time;
 using TripleZoo.Platform.Tap;
 using TripleZoo.Testing;

@@ -1,7 +1,7 @@
 using Modules;
 using TripleZoo.Assets;
 using TripleZoo.Engine;
-using TripleZoo.Engine.Assets;
+using TripleZoo.Engine.Content;
 using TripleZoo.Engine.Headless;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Scene;

@@ -1,4 +1,4 @@
-using TripleZoo.Engine.Assets;
+using TripleZoo.Engine.Content;
 
 namespace TripleZoo.Assets;
 

@@ -4,7 +4,7 @@ namespace TripleZoo.Assets;
 public sealed class HostPlayModeParameters
 {
     /// <summary>The resources shipped with the game; the fallback of every load.</summary>
-    public required Engine.Assets.IAssetSource BuiltIn { get; init; }
+    public required Engine.Content.IAssetSource BuiltIn { get; init; }
 
     /// <summary>The address of the patch directory of this platform, e.g. "http://host/PC".</summary>
     public required string DefaultHostServer { get; init; }

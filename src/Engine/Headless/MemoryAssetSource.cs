@@ -1,5 +1,5 @@
 using System.Text;
-using TripleZoo.Engine.Assets;
+using TripleZoo.Engine.Content;
 
 namespace TripleZoo.Engine.Headless;
 

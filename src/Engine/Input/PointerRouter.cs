@@ -1,5 +1,5 @@
 using TripleZoo.Engine.Graphics;
-using TripleZoo.Engine.UI;
+using TripleZoo.Engine.Screens;
 
 namespace TripleZoo.Engine.Input;
 

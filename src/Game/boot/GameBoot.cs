@@ -1,5 +1,5 @@
 using TripleZoo.Engine;
-using TripleZoo.Engine.Assets;
+using TripleZoo.Engine.Content;
 using TripleZoo.Engine.Scene;
 using TripleZoo.Engine.State;
 

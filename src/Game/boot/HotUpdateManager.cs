@@ -1,6 +1,6 @@
 using TripleZoo.Assets;
 using TripleZoo.Engine;
-using TripleZoo.Engine.Assets;
+using TripleZoo.Engine.Content;
 using TripleZoo.Engine.Documents;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.State;

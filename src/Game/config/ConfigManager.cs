@@ -1,7 +1,7 @@
 using Main;
 using Modules;
 using TripleZoo.Engine.State;
-using TripleZoo.Engine.Assets;
+using TripleZoo.Engine.Content;
 
 namespace Framework;
 

@@ -1,6 +1,6 @@
 using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
-using TripleZoo.Engine.Platform;
+using TripleZoo.Engine.Host;
 
 namespace Framework;
 

@@ -1,7 +1,7 @@
 using TripleZoo.Assets;
 using Main;
 using TripleZoo.Engine;
-using TripleZoo.Engine.Assets;
+using TripleZoo.Engine.Content;
 using TripleZoo.Engine.Logging;
 using TripleZoo.UI;
 using TripleZoo.UI.Packages;

@@ -2,7 +2,7 @@ using System.Numerics;
 using TripleZoo.Engine.Graphics;
 using TripleZoo.Engine.Input;
 using TripleZoo.Engine.Scene;
-using TripleZoo.Engine.UI;
+using TripleZoo.Engine.Screens;
 
 namespace TripleZoo.Engine.Tests.Input;
 

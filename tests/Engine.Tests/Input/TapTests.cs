@@ -121,7 +121,7 @@ public sealed class TapTests : IDisposable
         public void OnTap() => Taps++;
     }
 
-    private sealed class GreedyLayer : TripleZoo.Engine.UI.IScreenLayer
+    private sealed class GreedyLayer : TripleZoo.Engine.Screens.IScreenLayer
     {
         public readonly List<PointerEventKind> Events = new();
         public int LayerOrder => 0;

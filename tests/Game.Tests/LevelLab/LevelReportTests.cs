@@ -1,6 +1,6 @@
 using System.Globalization;
 using Framework;
-using Game.Tests.Config;
+using TripleZoo.Game.Tests.Config;
 using Modules;
 
 namespace TripleZoo.Game.Tests.LevelLab;

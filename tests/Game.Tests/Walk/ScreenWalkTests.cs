@@ -4,7 +4,7 @@ using Modules.Game;
 using Modules.Map;
 using TripleZoo.Engine.Graphics;
 using TripleZoo.Engine.Logging;
-using TripleZoo.Engine.Platform;
+using TripleZoo.Engine.Host;
 using TripleZoo.Engine.Scene;
 using TripleZoo.Game.Tests.EndToEnd;
 using TripleZoo.Game.Tests.Screens;

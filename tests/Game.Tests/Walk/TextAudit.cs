@@ -1,11 +1,11 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Game.Tests.Config;
+using TripleZoo.Game.Tests.Config;
 using Framework;
 using Modules;
 using TripleZoo.Engine.Graphics;
 using TripleZoo.Engine.Headless;
-using TripleZoo.Engine.Platform;
+using TripleZoo.Engine.Host;
 using TripleZoo.UI;
 using TripleZoo.UI.Widgets;
 

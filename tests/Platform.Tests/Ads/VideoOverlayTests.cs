@@ -1,7 +1,7 @@
 using System.Numerics;
 using TripleZoo.Engine.Graphics;
 using TripleZoo.Engine.Input;
-using TripleZoo.Engine.UI;
+using TripleZoo.Engine.Screens;
 using TripleZoo.Platform.Ads;
 
 namespace TripleZoo.Platform.Tests.Ads;

@@ -1,6 +1,6 @@
 using Framework;
 using TripleZoo.Engine;
-using TripleZoo.Engine.Assets;
+using TripleZoo.Engine.Content;
 using TripleZoo.Engine.Documents;
 using TripleZoo.Engine.Logging;
 

@@ -1,6 +1,0 @@
-namespace TripleZoo.Engine.Assets;
-
-public sealed class NoAssets : IAssetResolver
-{
-    public object? Load(string location, Type type) => null;
-}

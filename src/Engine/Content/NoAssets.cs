@@ -1,0 +1,6 @@
+namespace TripleZoo.Engine.Content;
+
+public sealed class NoAssets : IAssetResolver
+{
+    public object? Load(string location, Type type) => null;
+}

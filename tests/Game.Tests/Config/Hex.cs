@@ -1,6 +1,0 @@
-namespace Game.Tests.Config;
-
-internal static class Hex
-{
-    public static byte[] Bytes(string hex) => Convert.FromHexString(hex.Replace(" ", ""));
-}
