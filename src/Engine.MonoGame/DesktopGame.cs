@@ -22,8 +22,8 @@ namespace TripleZoo.Engine.MonoGame;
 /// the window as its close button does, after the frame that is running.
 /// A frame is drawn only when it would show something new: other draw commands than the last drawn frame, a moved
 /// or pressed mouse, a key, a resized or re-activated window. After <see cref="IdleAfterFrames"/> frames without input
-/// changes or motion (a picture changing in two frames running) the loop slows to <see cref="IdleFrameRate"/>; game
-/// time follows the clock, so it runs as before, only in larger steps.
+/// changes, and either without motion (a picture changing in two frames running) or without a running tween, the
+/// loop slows to <see cref="IdleFrameRate"/>; game time follows the clock, so it runs as before, only in larger steps.
 /// Frames go straight to the back buffer; only a screenshot run draws off-screen, so the saved pixels are the shown ones.
 /// </remarks>
 public sealed class DesktopGame : Game
@@ -34,7 +34,7 @@ public sealed class DesktopGame : Game
     /// </summary>
     public const int IdleAfterFrames = 180;
 
-    /// <summary>Frames per second while still; the first change brings the game's own rate back.</summary>
+    /// <summary>Frames per second while idle; input, or a tween starting, brings the game's own rate back.</summary>
     public const int IdleFrameRate = 20;
 
     private readonly DesktopGameOptions _options;
@@ -55,6 +55,7 @@ public sealed class DesktopGame : Game
     private readonly List<PosixSignalRegistration> _signals = new();
     private int _ticks;
     private int _stillFrames;
+    private int _quietFrames;
     private bool _mustDraw = true;
     private bool _changedBefore;
     private bool _finishAfterDraw;
@@ -180,7 +181,8 @@ public sealed class DesktopGame : Game
         var moving = changed && _changedBefore;
         _changedBefore = changed;
         _stillFrames = woken || moving ? 0 : _stillFrames + 1;
-        FollowFrameRate(_stillFrames >= IdleAfterFrames ? Math.Min(IdleFrameRate, Rate(_engine)) : Rate(_engine));
+        _quietFrames = woken ? 0 : _quietFrames + 1;
+        FollowFrameRate(Math.Min(LoopRate(), Rate(_engine)));
         if (!woken && !changed) SuppressDraw();
     }
 
@@ -258,6 +260,17 @@ public sealed class DesktopGame : Game
             }
         }
         Exit();
+    }
+
+    /// <summary>
+    /// The idle rate when nothing moves, or when nobody has touched the game for a while and no tween runs: the
+    /// home screen's slowly drifting animals and clouds still look smooth at it, and drawing them 60 times a
+    /// second costs a software renderer most of a core. Otherwise the game's own rate.
+    /// </summary>
+    private int LoopRate()
+    {
+        var quiet = _quietFrames >= IdleAfterFrames && _engine!.Tweens.ActiveCount == 0;
+        return _stillFrames >= IdleAfterFrames || quiet ? IdleFrameRate : int.MaxValue;
     }
 
     // A game asking for an unlimited rate still gets the idle rate while still.

@@ -69,8 +69,10 @@ public sealed class MapAnimalAnimator : Component, IUpdatable
         if (!isPlayAnimation || iconAry is not { Length: > 0 }) return;
         frameAnimationTimer += GameEngine.Current.Time.DeltaTime;
         if (frameAnimationTimer < FrameSeconds) return;
-        // The excess is dropped, so a long frame never makes the animal skip pictures.
-        frameAnimationTimer = 0;
+        // The excess of one picture's time is kept, so the pictures change at the same pace at any frame rate;
+        // a longer excess is dropped, so a long frame never makes the animal skip pictures.
+        var excess = frameAnimationTimer - FrameSeconds;
+        frameAnimationTimer = excess < FrameSeconds ? excess : 0;
         frameIndex = (frameIndex + 1) % iconAry.Length;
         UpdateFrameAnimation();
     }
