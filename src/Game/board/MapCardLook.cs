@@ -23,8 +23,10 @@ public sealed class MapCardLook : Component, ILateUpdatable
     private static readonly Color EdgeColor = new(0.5f, 0.37f, 0.25f);
 
     private MapCardView? _card;
+    private Sprite? _sprite;
+    private float _scale = 1f;
     private SpriteRenderer? _glow;
-    private readonly SpriteRenderer[] _edges = new SpriteRenderer[MaxEdges];
+    private readonly SpriteRenderer?[] _edges = new SpriteRenderer?[MaxEdges];
 
     /// <summary>Set by the card while the pointer is over its tap area.</summary>
     public bool IsHovered { get; set; }
@@ -34,31 +36,43 @@ public sealed class MapCardLook : Component, ILateUpdatable
     /// <summary>Edges drawn since the last frame.</summary>
     public int EdgeCount { get; private set; }
 
-    /// <summary>Makes the glow and edge pictures as children of the card, after its animal (its first child).</summary>
+    /// <summary>
+    /// Takes the card whose look this is. The glow and edge pictures become children of the card, after its animal
+    /// (its first child), the first time they show: most cards of a big board never glow nor hide a pile, and a
+    /// board is built faster without four pictures a card.
+    /// </summary>
     public void Build(MapCardView card)
     {
         _card = card;
-        var sprite = card.srBg?.Sprite;
+        _sprite = card.srBg?.Sprite;
         // The card's own scale shrinks its children: offsets are given in board units.
-        var scale = card.Transform.LocalScale.X is var s and not 0 ? s : 1f;
-        // The glow lies behind the edges, which stick out past it.
-        _glow = Part("Glow", sprite, new Vector3(0, 0, 0.15f), GlowScale, GlowColor);
-        for (var i = 0; i < MaxEdges; i++)
-        {
-            var step = EdgeStep * (i + 1) / scale;
-            var shade = 1f - 0.12f * i;
-            _edges[i] = Part($"Edge{i + 1}", sprite, new Vector3(step, -step, 0.03f + 0.03f * i), 1f,
-                new Color(EdgeColor.R * shade, EdgeColor.G * shade, EdgeColor.B * shade));
-        }
+        _scale = card.Transform.LocalScale.X is var s and not 0 ? s : 1f;
     }
 
     public void LateUpdate()
     {
-        if (_card is not { } card || _glow is null) return;
+        if (_card is not { } card) return;
         var resting = IsResting(card);
-        _glow.Visible = IsHovered && resting && card.maskCount == 0;
+        var glowing = IsHovered && resting && card.maskCount == 0;
+        if (glowing) _glow ??= Glow();
+        if (_glow is not null) _glow.Visible = glowing;
         EdgeCount = resting ? Math.Min(MaxEdges, HiddenBelow(card)) : 0;
-        for (var i = 0; i < MaxEdges; i++) _edges[i].Visible = i < EdgeCount;
+        for (var i = 0; i < MaxEdges; i++)
+        {
+            if (i < EdgeCount) _edges[i] ??= Edge(i);
+            if (_edges[i] is { } edge) edge.Visible = i < EdgeCount;
+        }
+    }
+
+    // The glow lies behind the edges, which stick out past it.
+    private SpriteRenderer Glow() => Part("Glow", new Vector3(0, 0, 0.15f), GlowScale, GlowColor);
+
+    private SpriteRenderer Edge(int i)
+    {
+        var step = EdgeStep * (i + 1) / _scale;
+        var shade = 1f - 0.12f * i;
+        return Part($"Edge{i + 1}", new Vector3(step, -step, 0.03f + 0.03f * i), 1f,
+            new Color(EdgeColor.R * shade, EdgeColor.G * shade, EdgeColor.B * shade));
     }
 
     /// <summary>On the board at its place: not flying, not in the bar.</summary>
@@ -80,14 +94,14 @@ public sealed class MapCardLook : Component, ILateUpdatable
         return count;
     }
 
-    private SpriteRenderer Part(string name, Sprite? sprite, Vector3 position, float scale, Color color)
+    private SpriteRenderer Part(string name, Vector3 position, float scale, Color color)
     {
         var part = new SceneObject(name);
         part.SetParent(SceneObject, keepWorldPosition: false);
         part.Transform.LocalPosition = position;
         part.Transform.LocalScale = new Vector3(scale, scale, 1);
         var renderer = part.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
+        renderer.Sprite = _sprite;
         renderer.Color = color;
         renderer.Visible = false;
         return renderer;
