@@ -23,7 +23,8 @@ internal sealed class PlatformService : IAsyncDisposable
     /// <summary>Runs one statement on the service's database, as damage or an operator would.</summary>
     public object? Sql(string text, params (string Name, object Value)[] parameters)
     {
-        using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + DatabaseFile);
+        // The service writes the file meanwhile: wait for its lock instead of failing at once.
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DatabaseFile};Default Timeout=10");
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = text;
