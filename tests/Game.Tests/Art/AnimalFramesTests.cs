@@ -1,5 +1,6 @@
 using Framework;
 using Modules;
+using TripleZoo.Game.Tests.Config;
 
 namespace TripleZoo.Game.Tests.Art;
 
@@ -10,14 +11,8 @@ public class AnimalFramesTests
     /// <summary>Every animal of the shipped animal table, read as the game reads it.</summary>
     public static TheoryData<int> AnimalIds()
     {
-        var buf = new ByteBuf(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "Bundles", "Config", "CfgAnimal.bytes")));
         var data = new TheoryData<int>();
-        for (var count = buf.ReadSize(); count > 0; count--)
-        {
-            var animal = new CfgAnimal();
-            animal.Load(buf);
-            data.Add(animal.Id);
-        }
+        foreach (var animal in ShippedTable.Read<CfgAnimal>("CfgAnimal")) data.Add(animal.Id);
         Assert.NotEmpty(data);
         return data;
     }

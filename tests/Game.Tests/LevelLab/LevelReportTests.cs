@@ -17,24 +17,10 @@ public sealed class LevelReportTests
             .Select(c => new Row(c[0], Int(c[1]), Int(c[2]), Percent(c[5]), Percent(c[7])))
             .ToList();
 
-    private static List<T> Table<T>(string name) where T : BaseConfig, new()
-    {
-        var buf = new ByteBuf(File.ReadAllBytes(Path.Combine(RepoPaths.ConfigBytes, name + ".bytes")));
-        var count = buf.ReadCompactUint();
-        var rows = new List<T>();
-        for (uint i = 0; i < count; i++)
-        {
-            var row = new T();
-            row.Load(buf);
-            rows.Add(row);
-        }
-        return rows;
-    }
-
     [Fact]
     public void TheReportCoversEveryLevelOfTheTablesInOrder()
     {
-        var levels = Table<CfgLevel>("CfgLevel");
+        var levels = ShippedTable.Read<CfgLevel>("CfgLevel");
         var rows = ReportRows();
 
         Assert.Equal(levels.Select(l => (l.Id, l.Name)), rows.Select(r => (r.Id, r.Name)));
@@ -44,8 +30,8 @@ public sealed class LevelReportTests
     [Fact]
     public void TheGameHasAHundredLevelsOnTenPagesAndThirtyAnimals()
     {
-        var levels = Table<CfgLevel>("CfgLevel");
-        var animals = Table<CfgAnimal>("CfgAnimal");
+        var levels = ShippedTable.Read<CfgLevel>("CfgLevel");
+        var animals = ShippedTable.Read<CfgAnimal>("CfgAnimal");
 
         Assert.True(ReportRows().Count >= 100);
         Assert.True(levels.Max(l => l.Level) >= 10);

@@ -8,20 +8,6 @@ public class ContentDesignTests
 {
     private static readonly int[] StartAnimals = [1002, 1003];
 
-    private static List<T> Read<T>(string table) where T : BaseConfig, new()
-    {
-        var buf = new ByteBuf(File.ReadAllBytes(Path.Combine(RepoPaths.ConfigBytes, table + ".bytes")));
-        uint count = buf.ReadCompactUint();
-        var rows = new List<T>();
-        for (uint i = 0; i < count; i++)
-        {
-            var row = new T();
-            row.Load(buf);
-            rows.Add(row);
-        }
-        return rows;
-    }
-
     private static int Cards(CfgLevel l) => (l.RandomNum > 0 ? l.RandomNum : l.AnimalTypes.Count) * l.GroupNum * 3;
 
     // The art tool rasters each animal's pictures from this emoji; ids and pictures must stay paired.
@@ -48,7 +34,7 @@ public class ContentDesignTests
     [Fact]
     public void LevelsFormOneChainFromTheFirstLevelOverFullPages()
     {
-        var levels = Read<CfgLevel>("CfgLevel");
+        var levels = ShippedTable.Read<CfgLevel>("CfgLevel");
         var byId = levels.ToDictionary(l => l.Id);
 
         Assert.True(levels.Count >= 30);
@@ -64,7 +50,7 @@ public class ContentDesignTests
     [Fact]
     public void DifficultyRisesFromAHandfulOfCardsToPiledBoardsOfOverAHundred()
     {
-        var levels = Read<CfgLevel>("CfgLevel");
+        var levels = ShippedTable.Read<CfgLevel>("CfgLevel");
         var cards = levels.Select(Cards).ToList();
 
         Assert.True(cards[0] <= 9 && levels[0].OverlapLayoutNum == 0, "the first level is a handful of cards");
@@ -80,8 +66,8 @@ public class ContentDesignTests
     [Fact]
     public void EveryAnimalIsUnlockedAndLevelsUseOnlyAnimalsMetSoFar()
     {
-        var levels = Read<CfgLevel>("CfgLevel");
-        var animals = Read<CfgAnimal>("CfgAnimal").Select(a => a.Id).ToHashSet();
+        var levels = ShippedTable.Read<CfgLevel>("CfgLevel");
+        var animals = ShippedTable.Read<CfgAnimal>("CfgAnimal").Select(a => a.Id).ToHashSet();
         var unlocked = new HashSet<int>(StartAnimals);
 
         foreach (var level in levels)
@@ -96,7 +82,7 @@ public class ContentDesignTests
     [Fact]
     public void GlobalLimitsAllowThreeUsesOfEachHelp()
     {
-        var g = Assert.Single(Read<CfgGlobal>("CfgGlobal"));
+        var g = Assert.Single(ShippedTable.Read<CfgGlobal>("CfgGlobal"));
 
         Assert.Equal((3, 3, 3), (g.MAXCOUNTREMOVE, g.MAXCOUNTUNDO, g.MAXCOUNTRESET));
         Assert.All(new[] { g.COUNTREMOVE, g.COUNTUNDO, g.COUNTRESET }, c => Assert.InRange(c, 1, 2));
@@ -105,10 +91,10 @@ public class ContentDesignTests
     [Fact]
     public void EveryShownTextHasThreeLanguages()
     {
-        var texts = Read<CfgLanguage>("CfgLanguage").ToDictionary(t => t.Key);
-        var g = Assert.Single(Read<CfgGlobal>("CfgGlobal"));
-        var shown = Read<CfgLevel>("CfgLevel").Select(l => l.Name)
-            .Concat(Read<CfgAnimal>("CfgAnimal").SelectMany(a => new[] { a.Name, a.Desc }))
+        var texts = ShippedTable.Read<CfgLanguage>("CfgLanguage").ToDictionary(t => t.Key);
+        var g = Assert.Single(ShippedTable.Read<CfgGlobal>("CfgGlobal"));
+        var shown = ShippedTable.Read<CfgLevel>("CfgLevel").Select(l => l.Name)
+            .Concat(ShippedTable.Read<CfgAnimal>("CfgAnimal").SelectMany(a => new[] { a.Name, a.Desc }))
             .Concat([g.SettingsExitmapContent, g.SettingsExitmapTitle, g.SettingsExitmapBtnname, g.SlotMaxCountTips])
             .Concat(["提示", "确定", "返回", "无法进行游戏", "结束闯关", "结束挑战", "关", "开", "正在加载资源...",
                 "正在下载资源...", "资源加载完成", "更新资源失败,请检查网络状态", "文件下载失败 : ",
