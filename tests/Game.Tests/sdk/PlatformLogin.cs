@@ -65,27 +65,26 @@ internal sealed class PlatformLogin
     public static void AnswerWithServiceAccount(GameTestHost host, string nickname, string password)
     {
         host.StepUntil(() => Shows(host, PlatformStyle.Confirm));
-        var screen = new PlatformLogin(host);
-        screen.Tap(PlatformStyle.NicknamePlaceholder);
-        host.Input.Type(nickname);
-        host.Step();
-        screen.Tap(PlatformStyle.PasswordPlaceholder);
-        host.Input.Type(password);
-        host.Step();
-        screen.Tap(PlatformStyle.Confirm);
+        new PlatformLogin(host).FillServiceForm(nickname, password);
+    }
+
+    /// <summary>Types the nickname and the password into the service's form and confirms.</summary>
+    private void FillServiceForm(string nickname, string password)
+    {
+        Tap(PlatformStyle.NicknamePlaceholder);
+        _host.Input.Type(nickname);
+        _host.Step();
+        Tap(PlatformStyle.PasswordPlaceholder);
+        _host.Input.Type(password);
+        _host.Step();
+        Tap(PlatformStyle.Confirm);
     }
 
     /// <summary>Logs in through the facade on the platform service's form; the service answers on other threads.</summary>
     public static LoginResponse ServicePlayer(GameTestHost host, string nickname, string password)
     {
         var login = Open(host);
-        login.Tap(PlatformStyle.NicknamePlaceholder);
-        host.Input.Type(nickname);
-        host.Step();
-        login.Tap(PlatformStyle.PasswordPlaceholder);
-        host.Input.Type(password);
-        host.Step();
-        login.Tap(PlatformStyle.Confirm);
+        login.FillServiceForm(nickname, password);
         host.StepUntilReal(() => login.Answered);
         Assert.True(login.Response is { isSuccess: true }, "the login failed");
         return login.Response!;
