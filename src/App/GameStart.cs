@@ -1,12 +1,20 @@
 using Main;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Content;
+using TripleZoo.Engine.Scene;
 
 namespace TripleZoo.App;
 
 /// <summary>What runs once the engine exists: the game itself, or a single scene document when one is asked for.</summary>
 public static class GameStart
 {
+    /// <summary>The assemblies whose components the game's documents name.</summary>
+    public static IReadOnlyList<System.Reflection.Assembly> Assemblies =>
+    [
+        typeof(Component).Assembly, typeof(GameBoot).Assembly, typeof(TripleZoo.UI.Packages.UIPackage).Assembly,
+        typeof(TripleZoo.Assets.AssetPackage).Assembly, typeof(TripleZoo.Platform.PlatformFolder).Assembly, typeof(GameStart).Assembly,
+    ];
+
     /// <summary>Starts on the main thread, as frame code runs, so the start-up's awaits resume in frames.</summary>
     public static void Start(GameEngine engine, LaunchSettings launch, AppOptions options) =>
         engine.RunOnMain(() =>

@@ -37,6 +37,9 @@ public sealed class DesktopGame : Game
     /// <summary>Frames per second while idle; input, or a tween starting, brings the game's own rate back.</summary>
     public const int IdleFrameRate = 20;
 
+    // The loop's timer sleeps in whole milliseconds.
+    private const double MinimumStep = 0.001;
+
     private readonly DesktopGameOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Logger _log;
@@ -53,6 +56,9 @@ public sealed class DesktopGame : Game
     private CursorShape _cursor = CursorShape.Arrow;
     private int _closeRequested;
     private readonly List<PosixSignalRegistration> _signals = new();
+    // Opened while the window is being made: the font files and the sound device cost the start tens of milliseconds.
+    private readonly Task<FontRenderer> _fonts;
+    private readonly Task<MonoGameAudio> _audio;
     private int _ticks;
     private int _stillFrames;
     private int _quietFrames;
@@ -69,6 +75,8 @@ public sealed class DesktopGame : Game
     {
         _options = options;
         _log = options.Log;
+        _fonts = Task.Run(() => new FontRenderer(options.FontFiles));
+        _audio = Task.Run(() => new MonoGameAudio(options.Log));
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -122,13 +130,13 @@ public sealed class DesktopGame : Game
         }
         _batch = new SpriteBatch(GraphicsDevice);
         if (_options.ScreenshotPath is not null) _frame = new FrameTarget(GraphicsDevice);
-        _renderer = new MonoGameRenderer(GraphicsDevice, _options.FontFiles, _log);
+        _renderer = new MonoGameRenderer(GraphicsDevice, _fonts.GetAwaiter().GetResult(), _log);
         _input = new MonoGameInput(Window, () => _viewport);
         _engine = new GameEngine(new EngineOptions
         {
             Renderer = _renderer,
             Input = _input,
-            Audio = new MonoGameAudio(_log),
+            Audio = _audio.GetAwaiter().GetResult(),
             Clock = new SystemClock(),
             Assets = _options.Assets,
             BuiltInResources = _options.BuiltInResources,
@@ -183,6 +191,7 @@ public sealed class DesktopGame : Game
         _stillFrames = woken || moving ? 0 : _stillFrames + 1;
         _quietFrames = woken ? 0 : _quietFrames + 1;
         FollowFrameRate(Math.Min(LoopRate(), Rate(_engine)));
+        MeetNextWait(_engine.SecondsToNextRealWait);
         if (!woken && !changed) SuppressDraw();
     }
 
@@ -212,7 +221,9 @@ public sealed class DesktopGame : Game
             if (_engine is not null) _engine.Display.Changed -= ApplyDisplayMode;
             _engine?.Dispose();
             _input?.Dispose();
-            _renderer?.Dispose();
+            if (_renderer is not null) _renderer.Dispose();
+            // A window that never got its content leaves the fonts to close here.
+            else if (_fonts.IsCompletedSuccessfully) _fonts.GetAwaiter().GetResult().Dispose();
             _frame?.Dispose();
             _batch?.Dispose();
         }
@@ -282,6 +293,17 @@ public sealed class DesktopGame : Game
         IsFixedTimeStep = framesPerSecond is > 0 and < int.MaxValue;
         if (IsFixedTimeStep && TargetElapsedTime.Ticks != TimeSpan.TicksPerSecond / framesPerSecond)
             TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / framesPerSecond);
+    }
+
+    /// <summary>
+    /// A wait on real time that falls due before the next regular step gets a frame at its time: otherwise every
+    /// wait would end up to a step late (the start's four waits by about 60 ms in all, a wait at the idle rate by up
+    /// to 50 ms). The next Update goes back to the regular step.
+    /// </summary>
+    private void MeetNextWait(double seconds)
+    {
+        if (!IsFixedTimeStep || seconds >= TargetElapsedTime.TotalSeconds) return;
+        TargetElapsedTime = TimeSpan.FromSeconds(Math.Max(seconds, MinimumStep));
     }
 
     private void ApplyDisplayMode()

@@ -127,6 +127,9 @@ public sealed class GameEngine : IDisposable
 
     public WebRequest Web => _web ??= new WebRequest();
 
+    /// <summary>Real seconds from now until the earliest wait on real time falls due; infinity when there is none.</summary>
+    public double SecondsToNextRealWait => Scheduler.NextRealDue - _clock.Now;
+
     public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 
     /// <summary>Background color when no camera is enabled.</summary>

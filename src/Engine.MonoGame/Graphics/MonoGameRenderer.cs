@@ -29,11 +29,12 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     private int _count;
     private Color _background = Color.Black;
 
-    public MonoGameRenderer(GraphicsDevice device, IEnumerable<string> fontFiles, Logger log)
+    /// <param name="fonts">The font files, read and parsed (which may happen on another thread).</param>
+    internal MonoGameRenderer(GraphicsDevice device, FontRenderer fonts, Logger log)
     {
         _device = device;
         _textures = new TextureStore(device, log);
-        _fonts = new FontRenderer(fontFiles);
+        _fonts = fonts;
         if (!_fonts.HasFonts) log.Warning("text: no font file found, text will not be drawn");
     }
 
@@ -57,6 +58,9 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     }
 
     public Vector2 MeasureText(string text, float fontSize) => _fonts.Measure(text, fontSize);
+
+    /// <summary>Decodes on a worker thread while the frame that loaded the picture goes on.</summary>
+    public void Prepare(TripleZoo.Engine.Graphics.Texture texture) => _textures.Prepare(texture);
 
     /// <summary>The latest frame's background, opaque.</summary>
     public Microsoft.Xna.Framework.Color Background => Colors.Opaque(_background);
@@ -125,6 +129,9 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
             _pictures = new AtlasPicture?[_keys.Length];
             _order = new int[_keys.Length];
         }
+        // The frame's new pictures decode side by side; the loop below takes them as they are ready.
+        for (var k = 0; k < _count; k++)
+            if (_frame[k].Texture is { } texture) _textures.Prepare(texture);
         for (var k = 0; k < _count; k++) Describe(_frame[k], k);
     }
 

@@ -12,8 +12,8 @@ internal sealed class TexturePages : IDisposable
     public const int PageWidth = 2048;
     public const int PageHeight = 1024;
 
-    // Transparent pixels around each picture, so filtering at its edge does not pick up its neighbour.
-    private const int Padding = 2;
+    /// <summary>Transparent pixels around each picture, so filtering at its edge does not pick up its neighbour.</summary>
+    public const int Padding = 2;
 
     private readonly GraphicsDevice _device;
     private readonly List<(Texture2D Texture, PageSpace Space)> _pages = new();
@@ -21,10 +21,8 @@ internal sealed class TexturePages : IDisposable
     public TexturePages(GraphicsDevice device)
     {
         _device = device;
-        var white = new Color[4 * 4];
-        Array.Fill(white, Color.White);
         // The first page also carries a white block for solid rectangles; its inner pixel is never filtered with the outside.
-        var block = Place(white, 4, 4)!;
+        var block = Place(DecodedPicture.White(4, 4, Padding))!;
         White = block with { Region = new Rectangle(block.Region.X + 1, block.Region.Y + 1, 1, 1) };
     }
 
@@ -34,15 +32,15 @@ internal sealed class TexturePages : IDisposable
     /// <summary>Whether a picture of this size can go on a page.</summary>
     public static bool Fits(int width, int height) => width + 2 * Padding <= PageWidth && height + 2 * Padding <= PageHeight;
 
-    /// <summary>Copies premultiplied pixels onto a page; null when the picture is larger than a page.</summary>
-    public AtlasPicture? Place(Color[] pixels, int width, int height)
+    /// <summary>Copies a picture decoded with the pages' padding onto a page; null when it is larger than a page.</summary>
+    public AtlasPicture? Place(DecodedPicture picture)
     {
-        if (!Fits(width, height)) return null;
+        if (picture.Border != Padding || !Fits(picture.Width, picture.Height)) return null;
         foreach (var (texture, space) in _pages)
-            if (space.Take(width + 2 * Padding, height + 2 * Padding) is { } slot) return Copy(texture, slot, pixels, width, height);
+            if (space.Take(picture.OuterWidth, picture.OuterHeight) is { } slot) return Copy(texture, slot, picture);
         var page = (new Texture2D(_device, PageWidth, PageHeight, false, SurfaceFormat.Color) { Name = $"atlas page {_pages.Count}" }, new PageSpace(PageWidth, PageHeight));
         _pages.Add(page);
-        return Copy(page.Item1, page.Item2.Take(width + 2 * Padding, height + 2 * Padding)!.Value, pixels, width, height);
+        return Copy(page.Item1, page.Item2.Take(picture.OuterWidth, picture.OuterHeight)!.Value, picture);
     }
 
     public void Dispose()
@@ -50,13 +48,10 @@ internal sealed class TexturePages : IDisposable
         foreach (var (texture, _) in _pages) texture.Dispose();
     }
 
-    private static AtlasPicture Copy(Texture2D page, Rectangle slot, Color[] pixels, int width, int height)
+    private static AtlasPicture Copy(Texture2D page, Rectangle slot, DecodedPicture picture)
     {
         // The whole slot is written, border included: a new page's pixels are undefined.
-        var padded = new Color[slot.Width * slot.Height];
-        for (var y = 0; y < height; y++)
-            Array.Copy(pixels, y * width, padded, (y + Padding) * slot.Width + Padding, width);
-        page.SetData(0, slot, padded, 0, padded.Length);
-        return new AtlasPicture(page, new Rectangle(slot.X + Padding, slot.Y + Padding, width, height));
+        page.SetData(0, slot, picture.Pixels, 0, picture.Pixels.Length);
+        return new AtlasPicture(page, new Rectangle(slot.X + Padding, slot.Y + Padding, picture.Width, picture.Height));
     }
 }

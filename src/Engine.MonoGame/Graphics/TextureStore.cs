@@ -1,13 +1,13 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using TripleZoo.Engine.Logging;
 using Texture = TripleZoo.Engine.Graphics.Texture;
-using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace TripleZoo.Engine.MonoGame.Graphics;
 
 /// <summary>
 /// Decodes engine textures on first use, onto a shared atlas page when they fit one, and keeps where they went in
-/// <see cref="Texture.BackendHandle"/>.
+/// <see cref="Texture.BackendHandle"/>. Pictures a frame is about to draw decode side by side on worker threads.
 /// </summary>
 internal sealed class TextureStore : IDisposable
 {
@@ -29,18 +29,22 @@ internal sealed class TextureStore : IDisposable
     /// <summary>One white pixel on the first page, for solid rectangles.</summary>
     public AtlasPicture White => _pages.White;
 
+    /// <summary>Starts decoding a picture on a worker thread, unless it is decoded, broken or on its way already.</summary>
+    public void Prepare(Texture texture)
+    {
+        if (texture.BackendHandle is Task<DecodedPicture> || IsReady(texture.BackendHandle) || ReferenceEquals(texture.BackendHandle, Broken)) return;
+        texture.BackendHandle = Task.Run(() => DecodedPicture.Decode(texture.Png, Border(texture)));
+    }
+
     public AtlasPicture? Get(Texture texture)
     {
-        switch (texture.BackendHandle)
-        {
-            case AtlasPicture ready when !ready.Texture.IsDisposed && ready.Texture.GraphicsDevice == _device:
-                return ready;
-            case var handle when ReferenceEquals(handle, Broken):
-                return null;
-        }
+        var handle = texture.BackendHandle;
+        if (IsReady(handle)) return (AtlasPicture)handle!;
+        if (ReferenceEquals(handle, Broken)) return null;
         try
         {
-            var picture = Decode(texture);
+            var decoded = handle is Task<DecodedPicture> pending ? pending.GetAwaiter().GetResult() : DecodedPicture.Decode(texture.Png, Border(texture));
+            var picture = Upload(texture.Name, decoded);
             texture.BackendHandle = picture;
             return picture;
         }
@@ -58,20 +62,17 @@ internal sealed class TextureStore : IDisposable
         foreach (var texture in _own) texture.Dispose();
     }
 
-    private AtlasPicture Decode(Texture texture)
+    private bool IsReady(object? handle) => handle is AtlasPicture ready && !ready.Texture.IsDisposed && ready.Texture.GraphicsDevice == _device;
+
+    // The header's size decides; a picture whose header lies gets a texture of its own.
+    private static int Border(Texture texture) => TexturePages.Fits(texture.Width, texture.Height) ? TexturePages.Padding : 0;
+
+    private AtlasPicture Upload(string name, DecodedPicture decoded)
     {
-        using var stream = new MemoryStream(texture.Png, writable: false);
-        // FromStream gives straight alpha; premultiplying here keeps edges from fringing under AlphaBlend.
-        var decoded = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
-        if (!TexturePages.Fits(decoded.Width, decoded.Height))
-        {
-            decoded.Name = texture.Name;
-            _own.Add(decoded);
-            return new AtlasPicture(decoded, decoded.Bounds);
-        }
-        var pixels = new XnaColor[decoded.Width * decoded.Height];
-        decoded.GetData(pixels);
-        decoded.Dispose();
-        return _pages.Place(pixels, decoded.Width, decoded.Height)!;
+        if (_pages.Place(decoded) is { } placed) return placed;
+        var own = new Texture2D(_device, decoded.OuterWidth, decoded.OuterHeight, false, SurfaceFormat.Color) { Name = name };
+        own.SetData(decoded.Pixels);
+        _own.Add(own);
+        return new AtlasPicture(own, new Rectangle(decoded.Border, decoded.Border, decoded.Width, decoded.Height));
     }
 }

@@ -44,13 +44,20 @@ public static class AssetDecoder
         }
     }
 
+    // A loaded picture is about to be drawn: the backend may decode it while the load goes on.
+    private static Texture? Prepared(Texture? texture)
+    {
+        if (texture is not null && GameEngine.IsRunning) GameEngine.Current.Renderer.Prepare(texture);
+        return texture;
+    }
+
     /// <summary>The decoded asset, or null when the bytes are not of that kind.</summary>
     public static object? Decode(string location, byte[] bytes, Type type)
     {
         if (type == typeof(byte[]) || type == typeof(object)) return bytes;
         if (type == typeof(string)) return Encoding.UTF8.GetString(bytes);
-        if (type == typeof(Texture)) return Texture.FromPng(location, bytes);
-        if (type == typeof(Sprite)) return Texture.FromPng(location, bytes) is { } t ? new Sprite(t) : null;
+        if (type == typeof(Texture)) return Prepared(Texture.FromPng(location, bytes));
+        if (type == typeof(Sprite)) return Prepared(Texture.FromPng(location, bytes)) is { } t ? new Sprite(t) : null;
         if (type == typeof(AudioClip)) return AudioClip.FromWav(location, bytes);
         if (type == typeof(SceneDocument)) return SceneDocument.Parse(location, bytes);
         if (IsDataType(type)) return ReadData(location, bytes, type);

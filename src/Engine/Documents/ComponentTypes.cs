@@ -17,6 +17,21 @@ public static class ComponentTypes
     private static readonly Assembly EngineAssembly = typeof(Component).Assembly;
     private static readonly string EngineName = EngineAssembly.GetName().Name!;
 
+    /// <summary>
+    /// Scans these assemblies now, and reads the members of their component types, so that the first documents
+    /// built find both ready. Safe on any thread: a start runs it while the window opens.
+    /// </summary>
+    public static void Prepare(IEnumerable<Assembly> assemblies)
+    {
+        var found = new List<Type>();
+        lock (Gate)
+        {
+            foreach (var assembly in assemblies)
+                if (Seen.Add(assembly) && MayHoldComponents(assembly)) found.AddRange(Scan(assembly));
+        }
+        foreach (var type in found) MemberAccess.For(type);
+    }
+
     /// <summary>The component type, or null; throws when a short name fits several types.</summary>
     public static Type? Resolve(string name)
     {
@@ -36,7 +51,8 @@ public static class ComponentTypes
     private static bool MayHoldComponents(Assembly assembly) =>
         !assembly.IsDynamic && (assembly == EngineAssembly || assembly.GetReferencedAssemblies().Any(r => r.Name == EngineName));
 
-    private static void Scan(Assembly assembly)
+    /// <summary>Files the assembly's component types by name and answers them.</summary>
+    private static List<Type> Scan(Assembly assembly)
     {
         Type[] types;
         try
@@ -47,12 +63,15 @@ public static class ComponentTypes
         {
             types = e.Types.Where(t => t is not null).ToArray()!;
         }
+        var components = new List<Type>();
         foreach (var type in types)
         {
             if (type.IsAbstract || !typeof(Component).IsAssignableFrom(type)) continue;
             AddName(type.FullName!, type);
             if (type.Name != type.FullName) AddName(type.Name, type);
+            components.Add(type);
         }
+        return components;
     }
 
     private static void AddName(string name, Type type)

@@ -13,11 +13,21 @@ public sealed class MemberAccess
 {
     private static readonly ConcurrentDictionary<Type, MemberAccess[]> Cache = new();
 
+    /// <summary>
+    /// Uses through reflection before a compiled delegate is built: compiling costs far more than a few reflected
+    /// calls, and most members (all of them at start) are used a handful of times, while a board's copies use the
+    /// same members thousands of times.
+    /// </summary>
+    public const int UsesBeforeCompiling = 32;
+
     private readonly MemberInfo _member;
-    // Compiled on first use: most members of most types are never read or written.
     private Func<object, object?>? _get;
     private Action<object, object?>? _set;
     private Action<object, object>? _copy;
+    // Racing counts only move the moment a delegate is built.
+    private int _getUses;
+    private int _setUses;
+    private int _copyUses;
 
     private MemberAccess(FieldInfo field)
     {
@@ -39,12 +49,33 @@ public sealed class MemberAccess
     /// <summary>True for value types: a copy takes them as they are, so <see cref="CopyValue"/> may move them unboxed.</summary>
     public bool IsValueType => Type.IsValueType;
 
-    public object? Get(object target) => (_get ??= MemberAccessors.Getter(_member))(target);
+    public object? Get(object target)
+    {
+        if (_get is { } compiled) return compiled(target);
+        if (++_getUses >= UsesBeforeCompiling) _get = MemberAccessors.Getter(_member);
+        return MemberAccessors.ReflectGet(_member, target);
+    }
 
-    public void Set(object target, object? value) => (_set ??= MemberAccessors.Setter(_member))(target, value);
+    public void Set(object target, object? value)
+    {
+        if (_set is { } compiled) compiled(target, value);
+        else
+        {
+            if (++_setUses >= UsesBeforeCompiling) _set = MemberAccessors.Setter(_member);
+            MemberAccessors.ReflectSet(_member, target, value);
+        }
+    }
 
     /// <summary>Sets the member of <paramref name="to"/> to that of <paramref name="from"/>, both of the member's declaring type.</summary>
-    public void CopyValue(object from, object to) => (_copy ??= MemberAccessors.Copier(_member))(from, to);
+    public void CopyValue(object from, object to)
+    {
+        if (_copy is { } compiled) compiled(from, to);
+        else
+        {
+            if (++_copyUses >= UsesBeforeCompiling) _copy = MemberAccessors.Copier(_member);
+            MemberAccessors.ReflectSet(_member, to, MemberAccessors.ReflectGet(_member, from));
+        }
+    }
 
     public static IReadOnlyList<MemberAccess> For(Type type) => Cache.GetOrAdd(type, Collect);
 

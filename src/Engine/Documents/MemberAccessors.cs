@@ -48,10 +48,10 @@ internal static class MemberAccessors
 
     private static bool IsOnStruct(MemberInfo member) => member.DeclaringType!.IsValueType;
 
-    private static object? ReflectGet(MemberInfo member, object target) =>
+    public static object? ReflectGet(MemberInfo member, object target) =>
         member is FieldInfo f ? f.GetValue(target) : ((PropertyInfo)member).GetValue(target);
 
-    private static void ReflectSet(MemberInfo member, object target, object? value)
+    public static void ReflectSet(MemberInfo member, object target, object? value)
     {
         if (member is FieldInfo f) f.SetValue(target, value);
         else ((PropertyInfo)member).SetValue(target, value);

@@ -10,4 +10,7 @@ public interface IRenderer
 
     /// <summary>Size in pixels of a single line of text at the given font size.</summary>
     Vector2 MeasureText(string text, float fontSize);
+
+    /// <summary>Says that a picture was just loaded and will likely be drawn soon: a backend may start decoding it.</summary>
+    void Prepare(Texture texture) { }
 }

@@ -23,10 +23,14 @@ public sealed class Coroutine
     public Component Host { get; }
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>When the real-time wait the routine is in falls due; infinity in any other wait.</summary>
+    internal double RealDue { get; private set; } = double.PositiveInfinity;
+
     public void Stop()
     {
         if (!IsRunning) return;
         IsRunning = false;
+        RealDue = double.PositiveInfinity;
         _stack.Clear();
         Host.RoutineEnded(this);
     }
@@ -39,6 +43,7 @@ public sealed class Coroutine
         {
             if (!_waitingFor()) return;
             _waitingFor = null;
+            RealDue = double.PositiveInfinity;
         }
         while (IsRunning && _stack.TryPeek(out var top))
         {
@@ -64,7 +69,7 @@ public sealed class Coroutine
         if (IsRunning) Stop();
     }
 
-    /// <summary>True when the routine must wait; false when a nested routine was pushed and stepping goes on.</summary>
+    /// <summary>True when the routine must wait; false when stepping goes on (a nested routine was pushed, or a task had ended).</summary>
     private bool Wait(Scheduler scheduler, object? yielded)
     {
         var frame = scheduler.FrameCount;
@@ -82,12 +87,16 @@ public sealed class Coroutine
                 return true;
             case WaitForRealSeconds w:
                 var realDue = scheduler.RealTime + w.Seconds;
+                RealDue = realDue;
                 _waitingFor = () => scheduler.RealTime >= realDue;
                 return true;
             case WaitForFrames w:
                 var frameDue = frame + Math.Max(1, w.Frames);
                 _waitingFor = () => scheduler.FrameCount >= frameDue;
                 return true;
+            case Task { IsCompleted: true }:
+                // An operation that has already ended (an offline step, a cached load) costs no frame.
+                return false;
             case Task task:
                 _waitingFor = () => task.IsCompleted;
                 return true;

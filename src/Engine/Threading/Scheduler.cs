@@ -57,7 +57,7 @@ public sealed class Scheduler
     {
         var frame = FrameCount;
         var due = RealTime + seconds;
-        return Add(() => FrameCount > frame && RealTime >= due, cancel);
+        return Add(() => FrameCount > frame && RealTime >= due, cancel, due);
     }
 
     /// <summary>Completes at the first frame boundary at which the condition holds (checked once a frame).</summary>
@@ -68,6 +68,22 @@ public sealed class Scheduler
     }
 
     /// <summary>Completes at the end of the current frame, after the after-updates and before destruction.</summary>
+    /// <summary>
+    /// The real time at which the earliest wait on real time falls due; infinity when nothing waits on real time.
+    /// The window loop runs a frame then instead of at its next regular step.
+    /// </summary>
+    public double NextRealDue
+    {
+        get
+        {
+            var due = double.PositiveInfinity;
+            foreach (var wait in _waits)
+                if (!wait.Source.Task.IsCompleted) due = Math.Min(due, wait.RealDue);
+            foreach (var routine in _routines) due = Math.Min(due, routine.RealDue);
+            return due;
+        }
+    }
+
     public Task EndOfFrame()
     {
         var source = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -124,7 +140,7 @@ public sealed class Scheduler
         Context.Pump();
     }
 
-    private Task Add(Func<bool> isDue, CancellationToken cancel)
+    private Task Add(Func<bool> isDue, CancellationToken cancel, double realDue = double.PositiveInfinity)
     {
         var source = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         if (cancel.CanBeCanceled)
@@ -132,9 +148,9 @@ public sealed class Scheduler
             if (cancel.IsCancellationRequested) source.TrySetCanceled(cancel);
             else cancel.Register(() => source.TrySetCanceled(cancel));
         }
-        _waits.Add(new PendingWait(isDue, source));
+        _waits.Add(new PendingWait(isDue, source, realDue));
         return source.Task;
     }
 
-    private readonly record struct PendingWait(Func<bool> IsDue, TaskCompletionSource Source);
+    private readonly record struct PendingWait(Func<bool> IsDue, TaskCompletionSource Source, double RealDue);
 }

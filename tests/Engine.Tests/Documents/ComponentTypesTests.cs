@@ -24,5 +24,16 @@ public sealed class ComponentTypesTests
     public void ResolvesComponentsOfTheEngineAndOfAssembliesThatUseIt(string name, Type? expected) =>
         Assert.Equal(expected, ComponentTypes.Resolve(name));
 
+    [Fact]
+    public void AssembliesPreparedFromSeveralThreadsAtOnceResolveEachTypeOnce()
+    {
+        var assemblies = new[] { typeof(Component).Assembly, typeof(ProbeComponent).Assembly, typeof(string).Assembly };
+        Parallel.For(0, 8, _ => ComponentTypes.Prepare(assemblies));
+
+        Assert.Equal(typeof(ProbeComponent), ComponentTypes.Resolve(nameof(ProbeComponent)));
+        Assert.Equal(typeof(SpriteRenderer), ComponentTypes.Resolve("SpriteRenderer"));
+        Assert.Null(ComponentTypes.Resolve("System.String"));
+    }
+
     private sealed class ProbeComponent : Component;
 }

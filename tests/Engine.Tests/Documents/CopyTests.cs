@@ -89,6 +89,24 @@ public sealed class CopyTests : IDisposable
         Assert.Equal(value, MemberAccess(member).Get(kinds));
     }
 
+    [Theory]
+    [MemberData(nameof(CarriedMembers))]
+    public void AMemberReadsWritesAndCopiesAlikeBeforeAndAfterItIsCompiled(string member, object? value)
+    {
+        var access = MemberAccess(member);
+        var from = new SceneObject("From").AddComponent<Kinds>();
+        // Past the switch from reflection to a compiled delegate, whatever earlier tests used the member for.
+        for (var use = 0; use < 2 * TripleZoo.Engine.Documents.MemberAccess.UsesBeforeCompiling + 2; use++)
+        {
+            var to = new SceneObject("To").AddComponent<Kinds>();
+            access.Set(from, value);
+            access.CopyValue(from, to);
+            Assert.Equal(value, access.Get(to));
+            access.Set(from, null);
+            Assert.Equal(access.Type.IsValueType ? Activator.CreateInstance(access.Type) : null, access.Get(from));
+        }
+    }
+
     [Fact]
     public void LeftOutMembersStartFreshOnTheCopyAndAPropertySetterRunsOnIt()
     {

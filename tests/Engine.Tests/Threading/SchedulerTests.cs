@@ -150,6 +150,59 @@ public sealed class SchedulerTests : IDisposable
         Assert.InRange(doneAt!.Value, 0.2, 0.2 + 1.0 / 64.0);
     }
 
+    [Fact]
+    public void TheNextRealTimeDueIsTheEarliestPendingRealWaitOfTasksAndRoutines()
+    {
+        _host.Step();
+        Assert.Equal(double.PositiveInfinity, Engine.Scheduler.NextRealDue);
+        var start = Engine.Time.RealTime;
+        var host = new SceneObject("host").AddComponent<FrameProbe>();
+        Engine.RunOnMain(() =>
+        {
+            _ = Wait.RealSeconds(0.5f);
+            // Game time, frames and conditions name no real time.
+            _ = Wait.Seconds(0.01f);
+            _ = Wait.Frames(1);
+            _ = Wait.Until(() => false);
+            host.StartRoutine(RealWait(0.25f));
+        });
+
+        Assert.Equal(start + 0.25, Engine.Scheduler.NextRealDue, 9);
+        while (Engine.Time.RealTime < start + 0.25) _host.Step();
+        Assert.Equal(start + 0.5, Engine.Scheduler.NextRealDue, 9);
+        while (Engine.Time.RealTime < start + 0.5) _host.Step();
+        Assert.Equal(double.PositiveInfinity, Engine.Scheduler.NextRealDue);
+    }
+
+    [Fact]
+    public void ARoutineGoesOnAtOnceAfterATaskThatHasEndedAndAFrameLaterAfterOneThatEndsLater()
+    {
+        _host.Step();
+        var host = new SceneObject("host").AddComponent<FrameProbe>();
+        var pending = new TaskCompletionSource();
+        var log = new List<(string, int)>();
+        host.StartRoutine(Steps());
+        Assert.Equal([("start", 1), ("after an ended task", 1)], log);
+
+        pending.SetResult();
+        _host.Step();
+        Assert.Equal([("start", 1), ("after an ended task", 1), ("after the later task", 2)], log);
+
+        IEnumerator Steps()
+        {
+            log.Add(("start", Engine.Time.FrameCount));
+            yield return Task.CompletedTask;
+            log.Add(("after an ended task", Engine.Time.FrameCount));
+            yield return pending.Task;
+            log.Add(("after the later task", Engine.Time.FrameCount));
+        }
+    }
+
+    private static IEnumerator RealWait(float seconds)
+    {
+        yield return new WaitForRealSeconds(seconds);
+    }
+
     private static IEnumerator Count(List<int> steps)
     {
         for (var i = 0; ; i++)
