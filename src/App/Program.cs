@@ -1,7 +1,6 @@
 using TripleZoo.App;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Content;
-using TripleZoo.Engine.Documents;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.MonoGame;
 using TripleZoo.Engine.Storage;
@@ -68,8 +67,7 @@ if (DisplayCheck.Missing() is { } missing)
     return 1;
 }
 
-// Read while the window opens, instead of inside the boot scene's first build.
-_ = Task.Run(() => ComponentTypes.Prepare(GameStart.Assemblies));
+StartWarmup.Begin(launch);
 try
 {
     using var game = new DesktopGame(new DesktopGameOptions

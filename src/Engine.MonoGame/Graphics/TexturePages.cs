@@ -17,17 +17,18 @@ internal sealed class TexturePages : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly List<(Texture2D Texture, PageSpace Space)> _pages = new();
+    private AtlasPicture? _white;
 
     public TexturePages(GraphicsDevice device)
     {
         _device = device;
-        // The first page also carries a white block for solid rectangles; its inner pixel is never filtered with the outside.
-        var block = Place(DecodedPicture.White(4, 4, Padding))!;
-        White = block with { Region = new Rectangle(block.Region.X + 1, block.Region.Y + 1, 1, 1) };
     }
 
-    /// <summary>One white pixel on the first page: solid rectangles batch with the pictures.</summary>
-    public AtlasPicture White { get; }
+    /// <summary>
+    /// One white pixel on the first page: solid rectangles batch with the pictures. Made with the first page at
+    /// the first draw, not with the window: a page takes a software renderer milliseconds to set up.
+    /// </summary>
+    public AtlasPicture White => _white ??= MakeWhite();
 
     /// <summary>Whether a picture of this size can go on a page.</summary>
     public static bool Fits(int width, int height) => width + 2 * Padding <= PageWidth && height + 2 * Padding <= PageHeight;
@@ -36,6 +37,18 @@ internal sealed class TexturePages : IDisposable
     public AtlasPicture? Place(DecodedPicture picture)
     {
         if (picture.Border != Padding || !Fits(picture.Width, picture.Height)) return null;
+        // The white block goes first, so the first page carries it.
+        _ = White;
+        return PlaceOnPage(picture);
+    }
+
+    public void Dispose()
+    {
+        foreach (var (texture, _) in _pages) texture.Dispose();
+    }
+
+    private AtlasPicture PlaceOnPage(DecodedPicture picture)
+    {
         foreach (var (texture, space) in _pages)
             if (space.Take(picture.OuterWidth, picture.OuterHeight) is { } slot) return Copy(texture, slot, picture);
         var page = (new Texture2D(_device, PageWidth, PageHeight, false, SurfaceFormat.Color) { Name = $"atlas page {_pages.Count}" }, new PageSpace(PageWidth, PageHeight));
@@ -43,9 +56,11 @@ internal sealed class TexturePages : IDisposable
         return Copy(page.Item1, page.Item2.Take(picture.OuterWidth, picture.OuterHeight)!.Value, picture);
     }
 
-    public void Dispose()
+    // Its inner pixel is never filtered with the outside.
+    private AtlasPicture MakeWhite()
     {
-        foreach (var (texture, _) in _pages) texture.Dispose();
+        var block = PlaceOnPage(DecodedPicture.White(4, 4, Padding));
+        return block with { Region = new Rectangle(block.Region.X + 1, block.Region.Y + 1, 1, 1) };
     }
 
     private static AtlasPicture Copy(Texture2D page, Rectangle slot, DecodedPicture picture)

@@ -14,13 +14,15 @@ public sealed class MemberAccess
     private static readonly ConcurrentDictionary<Type, MemberAccess[]> Cache = new();
 
     /// <summary>
-    /// Uses through reflection before a compiled delegate is built: compiling costs far more than a few reflected
-    /// calls, and most members (all of them at start) are used a handful of times, while a board's copies use the
-    /// same members thousands of times.
+    /// Uses of a field through reflection before a compiled delegate is built: compiling costs far more than a few
+    /// reflected calls, and most members (nearly all of them at start) are used a handful of times, while a board's
+    /// copies use the same members thousands of times. A property is compiled at its second use, as reflection
+    /// would itself generate code for it from then on.
     /// </summary>
     public const int UsesBeforeCompiling = 32;
 
     private readonly MemberInfo _member;
+    private readonly int _usesBeforeCompiling;
     private Func<object, object?>? _get;
     private Action<object, object?>? _set;
     private Action<object, object>? _copy;
@@ -32,6 +34,7 @@ public sealed class MemberAccess
     private MemberAccess(FieldInfo field)
     {
         _member = field;
+        _usesBeforeCompiling = UsesBeforeCompiling;
         Name = field.Name;
         Type = field.FieldType;
     }
@@ -39,6 +42,7 @@ public sealed class MemberAccess
     private MemberAccess(PropertyInfo property)
     {
         _member = property;
+        _usesBeforeCompiling = 2;
         Name = property.Name;
         Type = property.PropertyType;
     }
@@ -52,7 +56,7 @@ public sealed class MemberAccess
     public object? Get(object target)
     {
         if (_get is { } compiled) return compiled(target);
-        if (++_getUses >= UsesBeforeCompiling) _get = MemberAccessors.Getter(_member);
+        if (++_getUses >= _usesBeforeCompiling) _get = MemberAccessors.Getter(_member);
         return MemberAccessors.ReflectGet(_member, target);
     }
 
@@ -61,7 +65,7 @@ public sealed class MemberAccess
         if (_set is { } compiled) compiled(target, value);
         else
         {
-            if (++_setUses >= UsesBeforeCompiling) _set = MemberAccessors.Setter(_member);
+            if (++_setUses >= _usesBeforeCompiling) _set = MemberAccessors.Setter(_member);
             MemberAccessors.ReflectSet(_member, target, value);
         }
     }
@@ -72,7 +76,7 @@ public sealed class MemberAccess
         if (_copy is { } compiled) compiled(from, to);
         else
         {
-            if (++_copyUses >= UsesBeforeCompiling) _copy = MemberAccessors.Copier(_member);
+            if (++_copyUses >= _usesBeforeCompiling) _copy = MemberAccessors.Copier(_member);
             MemberAccessors.ReflectSet(_member, to, MemberAccessors.ReflectGet(_member, from));
         }
     }
