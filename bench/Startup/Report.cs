@@ -22,17 +22,20 @@ public sealed class Report(TextWriter output)
         var emptyWall = runs.Empty.Select(r => r.Wall.TotalSeconds).ToList();
         var gameWall = runs.Game.Select(r => r.Wall.TotalSeconds).ToList();
         var gameNet = gameWall.Select(s => s - PatchWaits.TotalSeconds).ToList();
+        var drawingWall = runs.Drawing.Select(r => r.Wall.TotalSeconds).ToList();
         var emptyPeak = runs.Empty.Select(Mib).ToList();
+        var drawingPeak = runs.Drawing.Select(Mib).ToList();
         var gamePeak = runs.Game.Select(Mib).ToList();
-        output.WriteLine($"Start to the first frame ({runs.Empty.Count} interleaved runs each; the empty window to its second frame, the game to its first login frame)");
+        output.WriteLine($"Start to the first frame ({runs.Empty.Count} interleaved runs each; the windows to their second frame, the game to its first login frame; "
+                         + "the drawing window is the empty one drawing a 540x960 picture and a line of Latin and Chinese text with the game's fonts)");
         output.WriteLine();
-        output.WriteLine("| figure | empty window | Triple Zoo | ratio (medians) |");
-        output.WriteLine("|---|---|---|---|");
-        output.WriteLine($"| wall time, s (min / median / max) | {Spread(emptyWall, "0.000")} | {Spread(gameWall, "0.000")} | {Ratio(gameWall, emptyWall)} |");
-        output.WriteLine($"| wall time less the 2.0 s of patch waits, s | {Spread(emptyWall, "0.000")} | {Spread(gameNet, "0.000")} | {Ratio(gameNet, emptyWall)} |");
-        output.WriteLine($"| peak memory, MiB (min / median / max) | {Spread(emptyPeak, "0.0")} | {Spread(gamePeak, "0.0")} | {Ratio(gamePeak, emptyPeak)} |");
+        output.WriteLine("| figure | empty window | drawing window | Triple Zoo | game to empty (medians) | drawing to empty |");
+        output.WriteLine("|---|---|---|---|---|---|");
+        output.WriteLine($"| wall time, s (min / median / max) | {Spread(emptyWall, "0.000")} | {Spread(drawingWall, "0.000")} | {Spread(gameWall, "0.000")} | {Ratio(gameWall, emptyWall)} | {Ratio(drawingWall, emptyWall)} |");
+        output.WriteLine($"| wall time less the 2.0 s of patch waits, s | {Spread(emptyWall, "0.000")} | {Spread(drawingWall, "0.000")} | {Spread(gameNet, "0.000")} | {Ratio(gameNet, emptyWall)} | {Ratio(drawingWall, emptyWall)} |");
+        output.WriteLine($"| peak memory, MiB (min / median / max) | {Spread(emptyPeak, "0.0")} | {Spread(drawingPeak, "0.0")} | {Spread(gamePeak, "0.0")} | {Ratio(gamePeak, emptyPeak)} | {Ratio(drawingPeak, emptyPeak)} |");
         var loginCalls = runs.Game.Select(r => r.Number(Child.DrawCallsLine()) ?? -1).Distinct();
-        output.WriteLine($"| draw calls of the first login frame | | {string.Join(", ", loginCalls)} | |");
+        output.WriteLine($"| draw calls of the first login frame | | | {string.Join(", ", loginCalls)} | | |");
         output.WriteLine();
     }
 
