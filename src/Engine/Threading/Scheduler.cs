@@ -67,7 +67,6 @@ public sealed class Scheduler
         return Add(() => FrameCount > frame && condition(), cancel);
     }
 
-    /// <summary>Completes at the end of the current frame, after the after-updates and before destruction.</summary>
     /// <summary>
     /// The real time at which the earliest wait on real time falls due; infinity when nothing waits on real time.
     /// The window loop runs a frame then instead of at its next regular step.
@@ -84,6 +83,7 @@ public sealed class Scheduler
         }
     }
 
+    /// <summary>Completes at the end of the current frame, after the after-updates and before destruction.</summary>
     public Task EndOfFrame()
     {
         var source = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
