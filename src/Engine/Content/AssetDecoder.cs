@@ -44,8 +44,8 @@ public static class AssetDecoder
         }
     }
 
-    // A loaded picture is about to be drawn: the backend may decode it while the load goes on.
-    private static Texture? Prepared(Texture? texture)
+    /// <summary>A loaded picture is about to be drawn: the backend may decode it while the load goes on.</summary>
+    internal static Texture? Prepared(Texture? texture)
     {
         if (texture is not null && GameEngine.IsRunning) GameEngine.Current.Renderer.Prepare(texture);
         return texture;

@@ -85,7 +85,7 @@ public sealed class SpriteAtlas
     {
         if (_pageRead) return _page;
         _pageRead = true;
-        _page = source.Read(PageLocation) is { } png ? Texture.FromPng(PageLocation, png) : null;
+        _page = source.Read(PageLocation) is { } png ? AssetDecoder.Prepared(Texture.FromPng(PageLocation, png)) : null;
         return _page;
     }
 
