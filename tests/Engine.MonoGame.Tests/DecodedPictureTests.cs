@@ -70,7 +70,7 @@ public sealed class DecodedPictureTests
     }
 
     [Fact]
-    public void EveryShippedPictureDecodesAsTheGeneralDecoderReadsIt()
+    public void EveryShippedPictureComesOutAsTheGeneralDecoderMakesIt()
     {
         var bundles = Path.Combine(Repository.Root, "assets", "Bundles");
         var pictures = Directory.EnumerateFiles(bundles, "*.png", SearchOption.AllDirectories).ToList();
@@ -79,10 +79,10 @@ public sealed class DecodedPictureTests
         {
             var png = File.ReadAllBytes(file);
             Assert.True(PngReader.IsPlainRgba(png), file);
-            var expected = StbImageSharp.ImageResult.FromMemory(png, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-            var (pixels, width, height) = PngReader.Read(png);
-            Assert.Equal((expected.Width, expected.Height), (width, height));
-            Assert.True(expected.Data.AsSpan().SequenceEqual(pixels), file);
+            var expected = DecodedPicture.DecodeAnyKind(png, 2);
+            var read = DecodedPicture.Decode(png, 2);
+            Assert.Equal((expected.Width, expected.Height), (read.Width, read.Height));
+            Assert.True(expected.Pixels.AsSpan().SequenceEqual(read.Pixels), file);
         }
     }
 

@@ -37,33 +37,40 @@ internal sealed class DecodedPicture
     /// <exception cref="InvalidOperationException">The bytes are not a picture the decoder reads.</exception>
     public static DecodedPicture Decode(byte[] png, int border)
     {
-        var (data, width, height) = PngReader.IsPlainRgba(png) ? PngReader.Read(png) : DecodeAnyKind(png);
-        Premultiply(data);
-        if (border == 0) return new DecodedPicture(data, width, height, 0);
-        var row = width * 4;
-        var outerWidth = width + 2 * border;
-        var pixels = new byte[outerWidth * (height + 2 * border) * 4];
-        for (var y = 0; y < height; y++)
-            Buffer.BlockCopy(data, y * row, pixels, ((y + border) * outerWidth + border) * 4, row);
+        if (!PngReader.IsPlainRgba(png)) return DecodeAnyKind(png, border);
+        var (pixels, width, height) = PngReader.Read(png, border);
         return new DecodedPicture(pixels, width, height, border);
     }
 
-    // Palette, grey, 16-bit and interlaced PNGs (a player's picture from the platform, say), and other formats.
-    private static (byte[] Data, int Width, int Height) DecodeAnyKind(byte[] png)
+    /// <summary>
+    /// Through the general decoder: palette, grey, 16-bit and interlaced PNGs (a player's picture from the
+    /// platform, say) and other formats.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The bytes are not a picture the decoder reads.</exception>
+    internal static DecodedPicture DecodeAnyKind(byte[] png, int border)
     {
+        ImageResult image;
         try
         {
-            var image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
-            return (image.Data, image.Width, image.Height);
+            image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             throw new InvalidOperationException(e.Message, e);
         }
+        var data = image.Data;
+        Premultiply(data);
+        if (border == 0) return new DecodedPicture(data, image.Width, image.Height, 0);
+        var row = image.Width * 4;
+        var outerWidth = image.Width + 2 * border;
+        var pixels = new byte[outerWidth * (image.Height + 2 * border) * 4];
+        for (var y = 0; y < image.Height; y++)
+            Buffer.BlockCopy(data, y * row, pixels, ((y + border) * outerWidth + border) * 4, row);
+        return new DecodedPicture(pixels, image.Width, image.Height, border);
     }
 
-    // Premultiplied, so edges do not fringe under alpha blending.
-    private static void Premultiply(byte[] rgba)
+    /// <summary>Straight RGBA to premultiplied, in place, so edges do not fringe under alpha blending.</summary>
+    public static void Premultiply(Span<byte> rgba)
     {
         for (var i = 0; i < rgba.Length; i += 4)
         {

@@ -6,9 +6,9 @@ using System.Runtime.InteropServices;
 namespace TripleZoo.Engine.MonoGame.Graphics;
 
 /// <summary>
-/// Reads the PNGs the game ships (8-bit RGBA, not interlaced) with the runtime's native zlib, several times faster
-/// than a decoder written in C#: the card atlas takes about 20 ms instead of 55. Other kinds of PNG are left to
-/// the general decoder.
+/// Reads the PNGs the game ships (8-bit RGBA, not interlaced) with the runtime's native zlib, about twice as fast
+/// as the general decoder written in C# (the card atlas in about 20 ms instead of 31) and with no large buffer but
+/// the finished pixels. Other kinds of PNG are left to the general decoder.
 /// </summary>
 internal static class PngReader
 {
@@ -22,9 +22,12 @@ internal static class PngReader
         png.Length >= 33 && png[..8].SequenceEqual(Signature) && png.Slice(12, 4).SequenceEqual("IHDR"u8)
         && png[24] == 8 && png[25] == 6 && png[26] == 0 && png[27] == 0 && png[28] == 0;
 
-    /// <summary>Straight-alpha RGBA rows of a picture that <see cref="IsPlainRgba"/> accepted.</summary>
+    /// <summary>
+    /// The premultiplied pixels of a picture that <see cref="IsPlainRgba"/> accepted, inside a transparent border.
+    /// Rows are inflated and unfiltered one at a time, so the finished pixels are the only large allocation.
+    /// </summary>
     /// <exception cref="InvalidOperationException">The picture is cut short or its data is damaged.</exception>
-    public static (byte[] Pixels, int Width, int Height) Read(byte[] png)
+    public static (byte[] Pixels, int Width, int Height) Read(byte[] png, int border)
     {
         var width = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16));
         var height = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20));
@@ -34,25 +37,29 @@ internal static class PngReader
         // Deflate packs at most about 1032 bytes into one, so a header claiming more than the data can hold is
         // refused before anything that size is allocated.
         if ((stride + 1L) * height > data.Length * MaxDeflateRatio + 64) throw new InvalidOperationException("the picture's data ends early");
-        var filtered = new byte[(stride + 1) * height];
-        using (var zlib = new ZLibStream(data, CompressionMode.Decompress))
+        var outerStride = (width + 2 * border) * BytesPerPixel;
+        var pixels = new byte[outerStride * (height + 2 * border)];
+        // The row being read, with its filter byte, and the row above, unfiltered and still straight alpha.
+        var row = new byte[stride + 1];
+        var above = new byte[stride + 1];
+        using var zlib = new ZLibStream(data, CompressionMode.Decompress);
+        try
         {
-            try
+            for (var y = 0; y < height; y++)
             {
-                if (zlib.ReadAtLeast(filtered, filtered.Length, throwOnEndOfStream: false) < filtered.Length)
+                if (zlib.ReadAtLeast(row, row.Length, throwOnEndOfStream: false) < row.Length)
                     throw new InvalidOperationException("the picture's data ends early");
-            }
-            catch (InvalidDataException e)
-            {
-                throw new InvalidOperationException("the picture's data is damaged: " + e.Message, e);
+                var line = row.AsSpan(1);
+                Unfilter(row[0], line, y == 0 ? default : above.AsSpan(1));
+                var target = pixels.AsSpan((y + border) * outerStride + border * BytesPerPixel, stride);
+                line.CopyTo(target);
+                DecodedPicture.Premultiply(target);
+                (row, above) = (above, row);
             }
         }
-        var pixels = new byte[stride * height];
-        for (var y = 0; y < height; y++)
+        catch (InvalidDataException e)
         {
-            var row = pixels.AsSpan(y * stride, stride);
-            filtered.AsSpan(y * (stride + 1) + 1, stride).CopyTo(row);
-            Unfilter(filtered[y * (stride + 1)], row, y == 0 ? default : pixels.AsSpan((y - 1) * stride, stride));
+            throw new InvalidOperationException("the picture's data is damaged: " + e.Message, e);
         }
         return (pixels, width, height);
     }
