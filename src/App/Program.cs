@@ -67,7 +67,7 @@ if (DisplayCheck.Missing() is { } missing)
     return 1;
 }
 
-StartWarmup.Begin(launch);
+_ = StartWarmup.Begin(launch);
 try
 {
     using var game = new DesktopGame(new DesktopGameOptions

@@ -12,7 +12,8 @@ namespace TripleZoo.App;
 /// </summary>
 public static class StartWarmup
 {
-    public static void Begin(LaunchSettings launch) => _ = Task.Run(() => Run(launch));
+    /// <summary>Starts the work; nobody needs to wait for it, and it ends without a fault whatever the files hold.</summary>
+    public static Task Begin(LaunchSettings launch) => Task.Run(() => Run(launch));
 
     private static void Run(LaunchSettings launch)
     {
