@@ -129,9 +129,9 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
             _pictures = new AtlasPicture?[_keys.Length];
             _order = new int[_keys.Length];
         }
-        // The frame's new pictures decode side by side; the loop below takes them as they are ready.
+        // Pictures never seen before decode side by side; the loop below takes them as they are ready.
         for (var k = 0; k < _count; k++)
-            if (_frame[k].Texture is { } texture) _textures.Prepare(texture);
+            if (_frame[k].Texture is { BackendHandle: null } texture) _textures.Prepare(texture);
         for (var k = 0; k < _count; k++) Describe(_frame[k], k);
     }
 
