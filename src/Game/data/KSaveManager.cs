@@ -33,50 +33,30 @@ public sealed class KSaveManager : BaseManager, ISaveManager
     public static string GetSavePath(Type type, int id) => Path.Combine(SaveDirectory, CryptoHelper.string2md5($"{type.FullName}_{id}"));
 
     /// <summary>
-    /// Reads the player's archive: the cloud's text when it reads, else this computer's copy of the same player (stored
-    /// as the cloud archive again), else absent when neither exists, so the caller makes a new record. Unreadable texts
-    /// are kept as ".bad" copies; when something exists but nothing reads, the player chooses between a retry and a
-    /// new start.
+    /// Reads the player's archive: the channel answers the merge of the cloud's texts and this player's local copy,
+    /// or absent when the player has none anywhere, so the caller makes a new record. When the answer does not read
+    /// (only unreadable texts exist, each kept as a ".bad" copy), the player chooses between a retry and a new start.
     /// </summary>
     public void InitArchive<T>(Action<T?> onCompleted) where T : class, ISaveObject
     {
         var path = GetSavePath(typeof(T), 0);
         LocalArchive.DeleteLeftovers(path);
-        SdkManager.Ins.InitArchive(path, text => OnArchiveText(path, text, onCompleted));
+        SdkManager.Ins.InitArchive(path, new ArchiveMerger(this, typeof(T)), text => OnArchiveText(path, text, onCompleted));
     }
 
     private void OnArchiveText<T>(string path, string? text, Action<T?> onCompleted) where T : class, ISaveObject
     {
-        var localText = LocalArchive.Read(path, Global.Data?.Get<LoginResponse>(0)?.uid);
-        // Progress that never reached the cloud is newer than the cloud's.
-        if (localText is not null && LocalArchive.IsUnsent(path) && Parse(localText, typeof(T)) is T unsent)
-        {
-            UseLocal(unsent, "the progress kept on this computer did not reach the cloud: it is used and sent again", onCompleted);
-            return;
-        }
-        if (text is not null)
-        {
-            if (Parse(text, typeof(T)) is T cloud)
-            {
-                onCompleted(cloud);
-                return;
-            }
-            LocalArchive.KeepUnreadable(path, text);
-        }
-        if (localText is not null)
-        {
-            if (Parse(localText, typeof(T)) is T local)
-            {
-                UseLocal(local, text is null ? "no cloud archive: the progress kept on this computer is used" : "cloud archive unreadable: the progress kept on this computer is used", onCompleted);
-                return;
-            }
-            LocalArchive.KeepUnreadable(path, localText);
-        }
-        if (text is null && localText is null)
+        if (text is null)
         {
             onCompleted(null);
             return;
         }
+        if (Parse(text, typeof(T)) is T record)
+        {
+            onCompleted(record);
+            return;
+        }
+        LocalArchive.KeepUnreadable(path, text);
         Log.Error("no readable archive: the cloud and this computer hold only unreadable progress");
         MsgBoxPanel.Show(new MsgBoxInfo
         {
@@ -88,17 +68,13 @@ public sealed class KSaveManager : BaseManager, ISaveManager
         });
     }
 
-    /// <summary>Answers with this computer's progress and stores it as the cloud archive again.</summary>
-    private void UseLocal<T>(T record, string reason, Action<T?> onCompleted) where T : class, ISaveObject
-    {
-        Log.Warning(reason);
-        Save(record);
-        onCompleted(record);
-    }
+    /// <summary>The logged-in player's copy on this computer (the file itself before anyone logged in).</summary>
+    public static string GetPlayerSavePath(Type type, int id) =>
+        LocalArchive.PlayerPath(GetSavePath(type, id), Global.Data?.Get<LoginResponse>(0)?.uid);
 
     public ISaveObject? Get(Type type, int id)
     {
-        var path = GetSavePath(type, id);
+        var path = GetPlayerSavePath(type, id);
         if (!File.Exists(path)) return null;
         return Parse(File.ReadAllText(path), type);
     }
@@ -107,7 +83,7 @@ public sealed class KSaveManager : BaseManager, ISaveManager
 
     public void Save(ISaveObject obj)
     {
-        var text = CryptoHelper.EncryptStr(JsonFieldWriter.ToJson(obj), CryptoKey);
+        var text = Encrypt(obj);
         if (text is null)
         {
             Log.Error($"save of {obj.GetType().Name} not written: it cannot be encrypted");
@@ -121,7 +97,7 @@ public sealed class KSaveManager : BaseManager, ISaveManager
 
     public bool Delete(Type type, int id)
     {
-        var path = GetSavePath(type, id);
+        var path = GetPlayerSavePath(type, id);
         if (File.Exists(path)) File.Delete(path);
         return true;
     }
@@ -132,8 +108,10 @@ public sealed class KSaveManager : BaseManager, ISaveManager
         return true;
     }
 
+    internal string? Encrypt(ISaveObject obj) => CryptoHelper.EncryptStr(JsonFieldWriter.ToJson(obj), CryptoKey);
+
     /// <summary>Decrypts and reads; a text that does not decrypt or is not the type's JSON is absent, never an error.</summary>
-    private ISaveObject? Parse(string text, Type type)
+    internal ISaveObject? Parse(string text, Type type)
     {
         var json = CryptoHelper.DecryptStr(text, CryptoKey);
         if (json is null) return null;

@@ -1,42 +1,79 @@
+using System.Text;
+using System.Text.RegularExpressions;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Storage;
 
 namespace Main;
 
 /// <summary>
-/// The archive's copy on this computer: its text in the save file, and beside it "&lt;file&gt;.owner" naming the player
-/// whose progress it is, so that another player of the same computer never starts from it, and "&lt;file&gt;.unsent" while
-/// it holds progress that did not reach the cloud. Unreadable texts are kept as "&lt;file&gt;.bad" copies before anything
-/// replaces them.
+/// The archive's copies on this computer, one per player: "&lt;data&gt;/&lt;player&gt;/&lt;file&gt;", and beside it
+/// "&lt;file&gt;.unsent" while it holds progress that did not reach the cloud. So one player's copy never serves,
+/// overwrites or clears another's. The copy at "&lt;data&gt;/&lt;file&gt;" is from before copies were kept per player,
+/// with "&lt;file&gt;.owner" naming its player when that was known; it is never changed but claimed once (see
+/// <see cref="Claim"/>). Unreadable texts are kept as "&lt;file&gt;.bad" copies before anything replaces them.
 /// </summary>
-public static class LocalArchive
+public static partial class LocalArchive
 {
     public const string OwnerSuffix = ".owner";
     public const string BadSuffix = ".bad";
     public const string UnsentSuffix = ".unsent";
 
-    /// <summary>Replaces the copy whole (temporary file, flush, rename), then names its player.</summary>
-    /// <exception cref="IOException">The folder cannot be written; the previous copy stays.</exception>
-    /// <exception cref="UnauthorizedAccessException">The folder cannot be written; the previous copy stays.</exception>
-    public static void Write(string path, string text, string? player)
+    /// <summary>The copy of <paramref name="player"/> for the archive file <paramref name="path"/>; the file itself when nobody is known.</summary>
+    public static string PlayerPath(string path, string? player)
     {
-        FileHelper.CreateDirectory(path);
-        AtomicFile.WriteAllText(path, text);
-        if (player is not null && ReadOwner(path) != player) AtomicFile.WriteAllText(path + OwnerSuffix, player);
+        if (player is null) return path;
+        // A player id becomes a folder name only when it cannot name another place.
+        var folder = SafeFolderName().IsMatch(player) ? player : "player-" + CryptoHelper.string2md5(player);
+        return Path.Combine(Path.GetDirectoryName(path) ?? "", folder, Path.GetFileName(path));
     }
 
     /// <summary>
-    /// The copy's text, or null when there is none or it is another player's. A copy without an owner (written before
-    /// owners were kept) counts for anyone, as does every copy when the player is not known.
+    /// Gives the copy from before copies were kept per player to <paramref name="player"/> when the player has no
+    /// copy of its own yet: when it names the player as its owner, or names nobody and <paramref name="remembered"/>
+    /// says the player is the one this computer's platform session remembered, so the one who wrote it. An ownerless
+    /// copy is marked as the player's first, so that it is given only once; any other copy is left where it is.
     /// </summary>
-    public static string? Read(string path, string? player)
+    public static void Claim(string path, string player, bool remembered)
+    {
+        var own = PlayerPath(path, player);
+        try
+        {
+            if (File.Exists(own) || !File.Exists(path)) return;
+            var owner = ReadOwner(path);
+            if (owner is null && !remembered)
+            {
+                Log.Warning("local archive: a copy of unknown ownership is kept aside; this player starts from the cloud or anew");
+                return;
+            }
+            if (owner is not null && owner != player) return;
+            if (owner is null) AtomicFile.WriteAllText(path + OwnerSuffix, player);
+            var unsent = File.Exists(path + UnsentSuffix);
+            Write(own, File.ReadAllText(path));
+            if (unsent) SetUnsent(own, true);
+            Log.Info("local archive: the copy from before per-player copies is this player's");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("local archive: the earlier copy cannot be claimed: " + e.Message);
+        }
+    }
+
+    /// <summary>Replaces the copy whole (temporary file, flush, rename).</summary>
+    /// <exception cref="IOException">The folder cannot be written; the previous copy stays.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder cannot be written; the previous copy stays.</exception>
+    public static void Write(string path, string text)
+    {
+        FileHelper.CreateDirectory(path);
+        AtomicFile.WriteAllText(path, text);
+    }
+
+    /// <summary>The copy's text, or null when there is none or it cannot be read.</summary>
+    public static LocalCopy? Read(string path)
     {
         try
         {
             if (!File.Exists(path)) return null;
-            var owner = ReadOwner(path);
-            if (player is not null && owner is not null && owner != player) return null;
-            return File.ReadAllText(path);
+            return new LocalCopy(File.ReadAllText(path), File.GetLastWriteTimeUtc(path), IsUnsent(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -66,10 +103,10 @@ public static class LocalArchive
         }
     }
 
-    /// <summary>Whether the copy holds progress that did not reach the cloud: then it is newer than the cloud's.</summary>
+    /// <summary>Whether the copy holds progress that did not reach the cloud.</summary>
     public static bool IsUnsent(string path) => File.Exists(path + UnsentSuffix);
 
-    /// <summary>Marks the copy as newer than the cloud's, or no longer; a failure only costs the mark.</summary>
+    /// <summary>Marks the copy as holding progress the cloud lacks, or no longer; a failure only costs the mark.</summary>
     public static void SetUnsent(string path, bool unsent)
     {
         try
@@ -83,11 +120,13 @@ public static class LocalArchive
         }
     }
 
+    public static void KeepUnreadable(string path, string text) => KeepUnreadable(path, Encoding.UTF8.GetBytes(text));
+
     /// <summary>
-    /// Copies an unreadable text (an empty one too) to the first free "&lt;file&gt;.bad", "&lt;file&gt;.2.bad", ... unless
-    /// a copy with the same text is kept already.
+    /// Copies unreadable content (an empty one too) to the first free "&lt;file&gt;.bad", "&lt;file&gt;.2.bad", ... unless
+    /// a copy with the same content is kept already.
     /// </summary>
-    public static void KeepUnreadable(string path, string text)
+    public static void KeepUnreadable(string path, byte[] content)
     {
         try
         {
@@ -97,10 +136,10 @@ public static class LocalArchive
                 var copy = n == 1 ? path + BadSuffix : $"{path}.{n}{BadSuffix}";
                 if (File.Exists(copy))
                 {
-                    if (File.ReadAllText(copy) == text) return;
+                    if (File.ReadAllBytes(copy).AsSpan().SequenceEqual(content)) return;
                     continue;
                 }
-                AtomicFile.WriteAllText(copy, text);
+                AtomicFile.WriteAllBytes(copy, content);
                 Log.Warning("unreadable archive kept as " + Path.GetFileName(copy));
                 return;
             }
@@ -116,4 +155,7 @@ public static class LocalArchive
         var file = path + OwnerSuffix;
         return File.Exists(file) ? File.ReadAllText(file).Trim() : null;
     }
+
+    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    private static partial Regex SafeFolderName();
 }

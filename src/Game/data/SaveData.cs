@@ -58,6 +58,32 @@ public sealed class SaveData : ISaveObject
         GetLevel(levelId).isUnlock = true;
     }
 
+    /// <summary>
+    /// Takes in another record of the same player: progress only grows, so every level unlocked or passed and every
+    /// animal met in either stays, with the higher pass count; the current level and the settings are the newer
+    /// record's. Merging the same record twice changes nothing.
+    /// </summary>
+    public void Merge(SaveData other, bool otherIsNewer)
+    {
+        foreach (var theirs in other.unlockLevels.Values)
+        {
+            var level = GetLevel(theirs.id);
+            level.isUnlock |= theirs.isUnlock;
+            level.isPass |= theirs.isPass;
+        }
+        foreach (var theirs in other.unlockAnimals.Values)
+        {
+            var animal = GetAnimal(theirs.id);
+            animal.isUnlock |= theirs.isUnlock;
+            animal.passCount = Math.Max(animal.passCount, theirs.passCount);
+        }
+        if (!otherIsNewer) return;
+        levelId = other.levelId;
+        // In place: an open settings panel holds this object.
+        settings.isMute = other.settings.isMute;
+        settings.volume = other.settings.volume;
+    }
+
     [Serializable]
     public sealed class Animal
     {

@@ -13,7 +13,7 @@ public sealed class GTSaveChannel : ISaveChannel
     {
     }
 
-    public void InitArchive(string filePath, Action<string?> callback) => this.filePath = filePath;
+    public void InitArchive(string filePath, IArchiveMerger merger, Action<string?> callback) => this.filePath = filePath;
 
     public void CreateArchive(string json)
     {

@@ -2,8 +2,12 @@ namespace Sdk;
 
 public interface ISaveChannel : IChannel
 {
-    /// <summary>Remembers the local copy's path and calls back once with the player's last cloud archive, or null when there is none.</summary>
-    void InitArchive(string filePath, Action<string?> callback);
+    /// <summary>
+    /// Remembers the local copy's path and calls back once with the player's progress: the merge of the cloud's
+    /// texts and this player's local copy, null when the player has none anywhere. Two texts meet through
+    /// <paramref name="merger"/>.
+    /// </summary>
+    void InitArchive(string filePath, IArchiveMerger merger, Action<string?> callback);
 
     void CreateArchive(string json);
 

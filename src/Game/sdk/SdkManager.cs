@@ -84,7 +84,7 @@ public sealed class SdkManager
         OnLogoutEvent?.Invoke();
     }
 
-    public void InitArchive(string filePath, Action<string?> callback) => _saveChannel?.InitArchive(filePath, callback);
+    public void InitArchive(string filePath, IArchiveMerger merger, Action<string?> callback) => _saveChannel?.InitArchive(filePath, merger, callback);
 
     public void OnArchiveReadAbandoned() => OnArchiveReadAbandonedEvent?.Invoke();
 

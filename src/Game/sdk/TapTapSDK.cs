@@ -13,34 +13,29 @@ using TripleZoo.Platform.Tap;
 /// on the main thread and every wait resumes there, so callbacks into the game come on the main thread.
 /// </summary>
 /// <remarks>
-/// Saves are queued: a save starts when the one before it has ended, so the text of the last call is the player's
-/// single archive. A failed download of an existing archive is never answered as "no archive": the player is offered
-/// a retry (or a way back to the login screen), and until a reading succeeds no save replaces the cloud archive.
+/// The archive's work (<see cref="CloudArchive"/>) is queued: a save starts when the one before it has ended. Two
+/// texts of the player are merged, never one replaced by the other; a logout waits for the saves queued before it.
 /// </remarks>
 public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel, IAntiAddiction
 {
     public const string AnalyticsChannel = "rookwave";
-    public const string ArchiveSummary = "三消动物园的游戏进度";
     public const string BlockedText = "无法进行游戏";
     public const string BoxTitle = "提示";
     public const string BoxConfirm = "确定";
     public const string DownloadFailedText = "云存档读取失败，请检查网络后重试";
     public const string RetryButton = "重试";
 
-    private static readonly TimeSpan DownloadTimeout = TimeSpan.FromSeconds(30);
+    /// <summary>How long a logout waits for the saves queued before it, as quitting does.</summary>
+    public static readonly TimeSpan LogoutWait = TimeSpan.FromSeconds(5);
 
     private string client_id;
     private string client_token;
     private string server_url;
     private TapRegionType regionType = TapRegionType.CN;
     private LoginResponse? loginResponse;
-    private TapGameSave? currentUserGameSave;
-    private string? gameFilePath;
 
-    private Task _saves = Task.CompletedTask;
-    private bool _cloudUnread;
-    private bool _listingFailed;
-    private readonly SaveFailureNotice _failureNotice;
+    private readonly CloudArchive _archive;
+    private Task _logout = Task.CompletedTask;
 
     public TapTapSDK()
     {
@@ -48,7 +43,7 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
         client_id = settings.TapClientId;
         client_token = settings.TapClientToken;
         server_url = settings.TapServerUrl;
-        _failureNotice = new SaveFailureNotice(info => ShowBox(info, confirmWithoutScreen: false));
+        _archive = new CloudArchive(() => loginResponse, info => ShowBox(info, confirmWithoutScreen: false));
     }
 
     /// <summary>
@@ -61,7 +56,7 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
     public string? Username => loginResponse?.name;
 
     /// <summary>Completes when every archive operation asked for so far has ended.</summary>
-    public Task PendingArchiveWork => _saves;
+    public Task PendingArchiveWork => _archive.Pending;
 
     public bool IsBuiltinGui => false;
 
@@ -88,10 +83,12 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
         LoginResponse? answer = null;
         try
         {
+            await _logout;
             var current = await TDSUser.GetCurrent();
             if (current is not null)
             {
                 Log.Info("已登录");
+                _archive.RememberedPlayer = current.ObjectId;
                 await OnLoginResponse();
                 answer = loginResponse;
             }
@@ -116,6 +113,7 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
         LoginResponse? answer = null;
         try
         {
+            await _logout;
             var user = await TDSUser.LoginWithTapTap();
             Log.Info(string.Format("login sucess:{0}", user));
             await OnLoginResponse();
@@ -153,10 +151,18 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
         Log.Info("LoginResponse  " + response);
     }
 
-    private void Logout() => LogoutAsync().LogFailure(nameof(Logout));
+    private void Logout()
+    {
+        _logout = LogoutAsync();
+        _logout.LogFailure(nameof(Logout));
+    }
 
+    /// <summary>The saves queued before the logout are stored for the player who made them (bounded, as quitting is).</summary>
     private async Task LogoutAsync()
     {
+        var saves = _archive.Pending;
+        if (!saves.IsCompleted) await Task.WhenAny(saves, Wait.RealSeconds((float)LogoutWait.TotalSeconds));
+        _archive.Forget();
         loginResponse = null;
         TapDB.ClearUser();
         AntiAddictionUIKit.Exit();
@@ -170,221 +176,13 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
         }
     }
 
-    public void InitArchive(string filePath, Action<string?> onCompleted) => InitArchiveAsync(filePath, onCompleted).LogFailure(nameof(InitArchive));
+    public void InitArchive(string filePath, IArchiveMerger merger, Action<string?> onCompleted) => _archive.Read(filePath, merger, onCompleted);
 
-    private async Task InitArchiveAsync(string filePath, Action<string?> onCompleted)
-    {
-        gameFilePath = filePath;
-        List<TapGameSave> saves;
-        try
-        {
-            saves = await TapGameSave.GetCurrentUserGameSaves();
-        }
-        catch (Exception e)
-        {
-            Log.Error("taptap InitArchive: the game saves cannot be listed: " + e.Message);
-            currentUserGameSave = null;
-            if (LocalArchive.Read(filePath, loginResponse?.uid) is null)
-            {
-                // Without a local copy an absent answer would make a new player over an archive nobody has read.
-                OfferRetry(filePath, onCompleted);
-                return;
-            }
-            // Answered as no archive so that the login goes on with the local copy; the next save lists again.
-            _listingFailed = true;
-            _cloudUnread = false;
-            onCompleted?.Invoke(null);
-            return;
-        }
-        _listingFailed = false;
-        currentUserGameSave = saves.Count > 0 ? saves[^1] : null;
-        Log.Info(string.Format("taptap InitArchive: {0}", saves.Count));
-        string? text = null;
-        if (currentUserGameSave is not null)
-        {
-            Log.Info(currentUserGameSave.ToString());
-            try
-            {
-                text = await RequestArchive(currentUserGameSave.GameFile?.Url ?? "");
-            }
-            catch (Exception e)
-            {
-                Log.Error("RequestArchive Exception");
-                Log.Error(e.ToString());
-            }
-            if (text is null)
-            {
-                OfferRetry(filePath, onCompleted);
-                return;
-            }
-        }
-        _cloudUnread = false;
-        onCompleted?.Invoke(text);
-    }
+    public void CreateArchive(string json) => _archive.Create(json);
 
-    /// <summary>The cloud archive could not be read: nothing is saved until a retry reads it, or the player goes back to the login.</summary>
-    private void OfferRetry(string filePath, Action<string?> onCompleted)
-    {
-        _cloudUnread = true;
-        ShowBox(new MsgBoxInfo
-        {
-            title = BoxTitle,
-            content = DownloadFailedText,
-            sureBtnName = RetryButton,
-            onSureCallback = () => InitArchive(filePath, onCompleted),
-            onCloseCallback = SdkManager.Ins.OnArchiveReadAbandoned,
-        }, confirmWithoutScreen: false);
-    }
+    public void SaveArchive(string json) => _archive.Save(json);
 
-    /// <summary>The archive text, or null when the download failed or its file is not text.</summary>
-    private static async Task<string?> RequestArchive(string url)
-    {
-        Log.Info("archive url: " + url);
-        var result = await GameEngine.Current.Web.GetBytesAsync(url, DownloadTimeout);
-        if (!string.IsNullOrEmpty(result.Error)) Log.Error("云存档下载异常: " + result.Error);
-        if (!result.Success) return null;
-        if (ArchiveText.Decode(result.Bytes) is { } text) return text;
-        Log.Error("云存档下载异常: the archive file is not text");
-        return null;
-    }
-
-    public void CreateArchive(string json) => Enqueue(() => CreateArchiveNow(json));
-
-    public void SaveArchive(string json) => Enqueue(() => SaveArchiveNow(json));
-
-    public void DeleteArchive() => Enqueue(DeleteArchiveNow);
-
-    /// <summary>Runs archive work one after another, in call order; a failure ends only its own step.</summary>
-    private void Enqueue(Func<Task> work)
-    {
-        var previous = _saves;
-        _saves = Run();
-
-        async Task Run()
-        {
-            await previous;
-            try
-            {
-                await work();
-            }
-            catch (Exception e)
-            {
-                Log.Error("taptap archive operation failed: " + e.Message);
-            }
-        }
-    }
-
-    /// <summary>
-    /// The local copy first, then the new cloud save, and only once it is stored the older ones: a kill or a failure
-    /// at any point leaves the previous or the new archive. A cloud that cannot be reached keeps the local copy and
-    /// tells the player once; the next save tries the cloud again. Before an existing archive could be read nothing
-    /// is written.
-    /// </summary>
-    private async Task SaveArchiveNow(string json)
-    {
-        if (_cloudUnread)
-        {
-            // Nothing was read, so this text may be older than both copies; neither is replaced.
-            Log.Error("taptap SaveArchive: the cloud archive could not be read at login; it is not replaced, nor is the local copy");
-            return;
-        }
-        if (!WriteLocalCopy(json)) return;
-        List<TapGameSave> older = [];
-        if (currentUserGameSave is not null || _listingFailed)
-        {
-            try
-            {
-                older = await TapGameSave.GetCurrentUserGameSaves();
-            }
-            catch (Exception e)
-            {
-                Log.Error("taptap SaveArchive: the game saves cannot be listed; the cloud archive is not replaced, the progress is kept on this computer: " + e.Message);
-                KeptOnlyHere();
-                return;
-            }
-            _listingFailed = false;
-        }
-        if (!await StoreCloudSave()) return;
-        foreach (var save in older)
-        {
-            try
-            {
-                await save.Delete();
-            }
-            catch (Exception e)
-            {
-                // The next save lists it again and deletes it then.
-                Log.Warning("taptap SaveArchive: an older save was not deleted: " + e.Message);
-            }
-        }
-    }
-
-    private async Task CreateArchiveNow(string json)
-    {
-        if (WriteLocalCopy(json)) await StoreCloudSave();
-    }
-
-    /// <exception cref="InvalidOperationException">No archive was read yet, so there is no local path.</exception>
-    private bool WriteLocalCopy(string json)
-    {
-        if (gameFilePath is null) throw new InvalidOperationException("CreateArchive before InitArchive: no local file path");
-        try
-        {
-            LocalArchive.Write(gameFilePath, json, loginResponse?.uid);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("taptap SaveArchive: the local copy cannot be written, the previous progress stays: " + e.Message);
-            _failureNotice.Report();
-            return false;
-        }
-    }
-
-    /// <summary>Stores the local copy as a new game save; false (and the player told once) when the platform refuses it.</summary>
-    private async Task<bool> StoreCloudSave()
-    {
-        var save = new TapGameSave
-        {
-            Name = loginResponse?.name ?? "",
-            Summary = ArchiveSummary,
-            GameFilePath = gameFilePath,
-            ModifiedAt = GameEngine.Current.WallClock.Now,
-        };
-        try
-        {
-            await save.Save();
-        }
-        catch (Exception e)
-        {
-            Log.Error("taptap SaveArchive: the cloud save was not stored, the progress is kept on this computer: " + e.Message);
-            KeptOnlyHere();
-            return false;
-        }
-        currentUserGameSave = save;
-        LocalArchive.SetUnsent(gameFilePath!, false);
-        _failureNotice.Clear();
-        return true;
-    }
-
-    /// <summary>The local copy is newer than the cloud's: the next login prefers it, and the player is told once.</summary>
-    private void KeptOnlyHere()
-    {
-        LocalArchive.SetUnsent(gameFilePath!, true);
-        _failureNotice.Report();
-    }
-
-    private async Task DeleteArchiveNow()
-    {
-        if (currentUserGameSave is null)
-        {
-            Log.Warning("taptap DeleteArchive: there is no current archive");
-            return;
-        }
-        await currentUserGameSave.Delete();
-        currentUserGameSave = null;
-        Log.Info("taptap DeleteArchive");
-    }
+    public void DeleteArchive() => _archive.Delete();
 
     public void ShowLeaderboardUI(string rankType) => Log.Info("no builtin Leaderboard by TapTap");
 

@@ -7,21 +7,25 @@ namespace TripleZoo.Platform.Accounts;
 /// <summary>Who is logged in on this device, kept in the data directory so that devices sharing a platform folder stay apart.</summary>
 internal static class DeviceSession
 {
-    /// <summary>The remembered account id and its session token, or null when nobody is logged in here.</summary>
+    /// <summary>
+    /// The remembered account id, its session token and its nickname (null in files from before nicknames were kept),
+    /// or null when nobody is logged in here.
+    /// </summary>
     /// <exception cref="Tap.TapException">The session file is damaged.</exception>
-    public static (string ObjectId, string SessionToken)? Read()
+    public static (string ObjectId, string SessionToken, string? Nickname)? Read()
     {
         var root = JsonStore.ReadObject(PlatformFolder.SessionFile);
         if (root is null) return null;
         var id = JsonStore.Text(root, "objectId");
         var token = JsonStore.Text(root, "sessionToken");
-        if (SafeId.IsValid(id) && !string.IsNullOrEmpty(token)) return (id!, token);
+        if (SafeId.IsValid(id) && !string.IsNullOrEmpty(token)) return (id!, token, JsonStore.Text(root, "nickname"));
         Log.Warning("device session file holds no valid account; nobody is logged in");
         return null;
     }
 
-    public static void Write(string objectId, string sessionToken) =>
-        JsonStore.Write(PlatformFolder.SessionFile, new JsonObject { ["objectId"] = objectId, ["sessionToken"] = sessionToken });
+    /// <param name="nickname">Kept so that the player can play on while the platform cannot be reached.</param>
+    public static void Write(string objectId, string sessionToken, string? nickname = null) =>
+        JsonStore.Write(PlatformFolder.SessionFile, new JsonObject { ["objectId"] = objectId, ["sessionToken"] = sessionToken, ["nickname"] = nickname });
 
     public static void Clear()
     {

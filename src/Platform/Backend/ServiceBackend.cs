@@ -12,15 +12,12 @@ namespace TripleZoo.Platform.Backend;
 
 /// <summary>
 /// The platform service over HTTP. Accounts are guarded by a password; the device keeps its session token where
-/// the folder platform keeps its own. A new save names the revision it replaces, and the service drops the older
-/// saves with it: when another device saved in between, the revision is read again and the save sent again, so the
-/// last save made is the one kept and two saves never mix.
+/// the folder platform keeps its own. A new save names the revision of the last listing, and the service drops the
+/// older saves with it: when another device saved in between, the save is refused as a conflict, so that the game
+/// lists again and merges the other device's save before it replaces it.
 /// </summary>
 internal sealed class ServiceBackend : IPlatformBackend
 {
-    /// <summary>Tries of one save while other devices keep saving in between.</summary>
-    public const int SaveAttempts = 5;
-
     private readonly ServiceClient _client;
     private readonly SaveCache _cache;
     private readonly AnalyticsQueue _analytics;
@@ -63,15 +60,28 @@ internal sealed class ServiceBackend : IPlatformBackend
         var json = answer.Ok();
         var token = Text(json, "token");
         var user = UserOf(json["player"], token);
-        DeviceSession.Write(user.ObjectId, token);
+        DeviceSession.Write(user.ObjectId, token, user["nickname"] as string);
         _ = _analytics.Flush();
         return user;
     }
 
+    /// <summary>
+    /// The remembered player; while the service cannot be reached, the player as this device remembers it, so that
+    /// play goes on with the progress kept here.
+    /// </summary>
     public async Task<TDSUser?> Current()
     {
         if (DeviceSession.Read() is not { } session) return null;
-        var answer = await _client.Send(HttpMethod.Get, "v1/me", session.SessionToken);
+        ServiceAnswer answer;
+        try
+        {
+            answer = await _client.Send(HttpMethod.Get, "v1/me", session.SessionToken);
+        }
+        catch (TapException e) when (e.code == TapErrorCode.ServiceUnreachable)
+        {
+            Log.Warning("platform service not reached; the player remembered on this device plays on: " + e.Message);
+            return UserOf(new JsonObject { ["objectId"] = session.ObjectId, ["nickname"] = session.Nickname }, session.SessionToken);
+        }
         if (answer.Status == HttpStatusCode.Unauthorized)
         {
             Log.Warning("the device's session on the platform service has ended; nobody is logged in");
@@ -121,10 +131,8 @@ internal sealed class ServiceBackend : IPlatformBackend
                 ["modifiedAt"] = JsonStore.Text(entry, "modifiedAt"),
                 ["order"] = Number(entry, "revision"),
             };
-            // Only the newest save is ever read; the others are dropped by the next save.
-            var file = i == listed.Count - 1
-                ? await _cache.Fetch(id, Text(entry, "sha256"), () => _client.GetBytes($"v1/saves/{id}/content", Token()))
-                : _cache.FileOf(id);
+            // Every listed save is fetched: the next save drops them all, so each must be read first.
+            var file = await _cache.Fetch(id, Text(entry, "sha256"), () => _client.GetBytes($"v1/saves/{id}/content", Token()));
             saves.Add(TapGameSave.FromRecord(record, file));
         }
         return saves;
@@ -134,37 +142,33 @@ internal sealed class ServiceBackend : IPlatformBackend
     {
         ForUser(userId);
         if (_revision is null) await ReadRevision();
-        for (var attempt = 1; ; attempt++)
+        var body = new JsonObject
         {
-            var body = new JsonObject
-            {
-                ["replaces"] = _revision,
-                ["name"] = save.Name,
-                ["summary"] = save.Summary,
-                ["modifiedAt"] = save.ModifiedAt.ToString("O", CultureInfo.InvariantCulture),
-                ["content"] = Convert.ToBase64String(content),
-                ["sha256"] = SaveCache.HashOf(content),
-            };
-            var answer = await _client.Send(HttpMethod.Post, "v1/saves", Token(), body);
-            if (answer.Status == HttpStatusCode.Conflict && attempt < SaveAttempts)
-            {
-                Log.Info("platform service: another device saved in between; reading the revision again");
-                await ReadRevision();
-                continue;
-            }
-            var json = answer.Ok();
-            var id = Text(json, "id");
-            if (!SafeId.IsValid(id)) throw Broken("a save id that is not an id");
-            _revision = Number(json, "revision");
-            if (json["dropped"] is JsonArray dropped)
-                foreach (var old in dropped)
-                    if (old is JsonValue v && v.TryGetValue<string>(out var oldId))
-                    {
-                        _dropped.Add(oldId);
-                        if (SafeId.IsValid(oldId)) _cache.Forget(oldId);
-                    }
-            return (id, _cache.Store(id, content));
+            ["replaces"] = _revision,
+            ["name"] = save.Name,
+            ["summary"] = save.Summary,
+            ["modifiedAt"] = save.ModifiedAt.ToString("O", CultureInfo.InvariantCulture),
+            ["content"] = Convert.ToBase64String(content),
+            ["sha256"] = SaveCache.HashOf(content),
+        };
+        var answer = await _client.Send(HttpMethod.Post, "v1/saves", Token(), body);
+        if (answer.Status == HttpStatusCode.Conflict)
+        {
+            _revision = null;
+            throw new TapException(TapErrorCode.Conflict, "platform service: another device saved in between");
         }
+        var json = answer.Ok();
+        var id = Text(json, "id");
+        if (!SafeId.IsValid(id)) throw Broken("a save id that is not an id");
+        _revision = Number(json, "revision");
+        if (json["dropped"] is JsonArray dropped)
+            foreach (var old in dropped)
+                if (old is JsonValue v && v.TryGetValue<string>(out var oldId))
+                {
+                    _dropped.Add(oldId);
+                    if (SafeId.IsValid(oldId)) _cache.Forget(oldId);
+                }
+        return (id, _cache.Store(id, content));
     }
 
     /// <summary>A save that the player's last save already dropped is gone as asked.</summary>

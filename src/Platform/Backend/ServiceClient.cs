@@ -3,6 +3,8 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using TripleZoo.Engine.Logging;
+using TripleZoo.Engine.Threading;
 using TripleZoo.Platform.Tap;
 
 namespace TripleZoo.Platform.Backend;
@@ -17,6 +19,9 @@ internal sealed class ServiceClient
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(15);
 
+    /// <summary>Waits before the tries after a busy or failing answer (429, 5xx); the service's Retry-After is taken up to the last.</summary>
+    public static readonly TimeSpan[] BackOff = [TimeSpan.FromSeconds(0.5), TimeSpan.FromSeconds(1.5), TimeSpan.FromSeconds(4)];
+
     private readonly HttpClient _http;
     private readonly Uri _base;
 
@@ -30,9 +35,12 @@ internal sealed class ServiceClient
     /// <exception cref="TapException">No usable answer (code <see cref="TapErrorCode.ServiceUnreachable"/>).</exception>
     public async Task<ServiceAnswer> Send(HttpMethod method, string path, string? token, JsonNode? body = null)
     {
-        using var request = Request(method, path, token);
-        if (body is not null) request.Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json");
-        var (response, bytes) = await Exchange(request);
+        var (response, bytes) = await Exchange(() =>
+        {
+            var request = Request(method, path, token);
+            if (body is not null) request.Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json");
+            return request;
+        });
         using (response)
         {
             JsonNode? json = null;
@@ -56,8 +64,7 @@ internal sealed class ServiceClient
     /// <exception cref="TapException">No usable answer, or a refusal.</exception>
     public async Task<(byte[] Bytes, string? Sha256)> GetBytes(string path, string token)
     {
-        using var request = Request(HttpMethod.Get, path, token);
-        var (response, bytes) = await Exchange(request);
+        var (response, bytes) = await Exchange(() => Request(HttpMethod.Get, path, token));
         using (response)
         {
             if (!response.IsSuccessStatusCode) new ServiceAnswer(response.StatusCode, null, response.ReasonPhrase ?? "").Ok();
@@ -73,25 +80,32 @@ internal sealed class ServiceClient
         return request;
     }
 
-    private async Task<(HttpResponseMessage Response, byte[] Bytes)> Exchange(HttpRequestMessage request)
+    /// <summary>One request, sent again after a busy or failing answer; a request is made anew for every try.</summary>
+    private async Task<(HttpResponseMessage Response, byte[] Bytes)> Exchange(Func<HttpRequestMessage> makeRequest)
     {
-        HttpResponseMessage response;
-        byte[] bytes;
-        try
+        for (var attempt = 0; ; attempt++)
         {
-            response = await _http.SendAsync(request);
-            bytes = await response.Content.ReadAsByteArrayAsync();
-        }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
-        {
-            throw new TapException(TapErrorCode.ServiceUnreachable, $"platform service not reached ({request.Method} {request.RequestUri?.AbsolutePath}): {e.Message}");
-        }
-        if ((int)response.StatusCode is 429 or >= 500)
-        {
+            using var request = makeRequest();
+            HttpResponseMessage response;
+            byte[] bytes;
+            try
+            {
+                response = await _http.SendAsync(request);
+                bytes = await response.Content.ReadAsByteArrayAsync();
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+            {
+                throw new TapException(TapErrorCode.ServiceUnreachable, $"platform service not reached ({request.Method} {request.RequestUri?.AbsolutePath}): {e.Message}");
+            }
+            if ((int)response.StatusCode is not (429 or >= 500)) return (response, bytes);
             var status = (int)response.StatusCode;
+            var retryAfter = response.Headers.RetryAfter?.Delta;
             response.Dispose();
-            throw new TapException(TapErrorCode.ServiceUnreachable, $"platform service busy or failing ({status}) on {request.Method} {request.RequestUri?.AbsolutePath}");
+            if (attempt == BackOff.Length)
+                throw new TapException(TapErrorCode.ServiceUnreachable, $"platform service busy or failing ({status}) on {request.Method} {request.RequestUri?.AbsolutePath}");
+            var wait = retryAfter is { } asked && asked > BackOff[attempt] ? TimeSpan.FromTicks(Math.Min(asked.Ticks, BackOff[^1].Ticks)) : BackOff[attempt];
+            Log.Warning($"platform service busy or failing ({status}) on {request.Method} {request.RequestUri?.AbsolutePath}; trying again in {wait.TotalSeconds:0.#} s");
+            await Wait.RealSeconds((float)wait.TotalSeconds);
         }
-        return (response, bytes);
     }
 }

@@ -16,6 +16,9 @@ public sealed class TapGameSave
     public string Name { get; set; } = "";
     public string Summary { get; set; } = "";
     public string? GameFilePath { get; set; }
+
+    /// <summary>The file's bytes when they are not to be read from <see cref="GameFilePath"/> (that file could not be written).</summary>
+    public byte[]? GameFileContent { get; set; }
     public DateTime ModifiedAt { get; set; }
 
     /// <summary>The uploaded file; null before the save is stored, or when the platform refuses its address.</summary>
@@ -33,7 +36,8 @@ public sealed class TapGameSave
     }
 
     /// <summary>Stores a new save with its file.</summary>
-    /// <exception cref="TapException">Nobody is logged in, the file cannot be read, or the platform cannot store it.</exception>
+    /// <exception cref="TapException">Nobody is logged in, the file cannot be read, the platform cannot store it, or
+    /// another device saved since the saves were last listed (code <see cref="TapErrorCode.Conflict"/>).</exception>
     public async Task Save()
     {
         TapBootstrap.Require();
@@ -42,7 +46,7 @@ public sealed class TapGameSave
         byte[] content;
         try
         {
-            content = File.ReadAllBytes(GameFilePath ?? throw new FileNotFoundException("no game file path"));
+            content = GameFileContent ?? File.ReadAllBytes(GameFilePath ?? throw new FileNotFoundException("no game file path"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

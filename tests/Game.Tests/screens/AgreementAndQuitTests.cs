@@ -93,7 +93,7 @@ public sealed class AgreementAndQuitTests : IDisposable
         public void AutoLogin(Action<LoginResponse?> callback) { }
         public void OnLogin(Action<LoginResponse?> callback) { }
         public void OnLogout() { }
-        public void InitArchive(string filePath, Action<string?> callback) { }
+        public void InitArchive(string filePath, IArchiveMerger merger, Action<string?> callback) { }
         public void CreateArchive(string json) { }
         public void SaveArchive(string json) { }
         public void DeleteArchive() { }

@@ -78,7 +78,7 @@ public sealed class SdkManagerTests : IDisposable
 
         var save = new GTSaveChannel();
         var called = false;
-        save.InitArchive("/tmp/x", _ => called = true);
+        save.InitArchive("/tmp/x", null!, _ => called = true);
         Assert.Equal("/tmp/x", save.filePath);
         Assert.False(called);
     }
