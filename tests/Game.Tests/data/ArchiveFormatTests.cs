@@ -32,7 +32,7 @@ public sealed class ArchiveFormatTests : IDisposable
         _host.Engine.RunOnMain(() => Global.Save.Save(record));
         _host.StepUntil(() => ((TapTapSDK)SdkManager.Ins.channel).PendingArchiveWork.IsCompleted, 100_000);
 
-        var path = KSaveManager.GetSavePath(typeof(SaveData), 0);
+        var path = KSaveManager.GetPlayerSavePath(typeof(SaveData), 0);
         Assert.Equal("cebd8ef9144463ae67aad24253c5e3f0", Path.GetFileName(path));
         var json = DecryptWithOpenSsl(path, Encoding.UTF8.GetBytes(DeploySettings.Current.SaveKey));
 

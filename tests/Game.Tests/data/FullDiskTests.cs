@@ -30,7 +30,7 @@ public sealed class FullDiskTests : IDisposable
 
             _disk.Fill(Path.GetDirectoryName(KSaveManager.GetSavePath(typeof(SaveData), 0))!, Path.Combine(PlatformFolder.SavesFolder, player.uid));
             driver.Save(new SaveData { levelId = 10009 });
-            Assert.Equal([SaveFailureNotice.Text], boxes.Shown.Select(b => b.Content));
+            Assert.Equal([SaveFailureNotice.NotSavedText], boxes.Shown.Select(b => b.Content));
             _disk.Free();
             first.Engine.Dispose();
         }

@@ -61,7 +61,7 @@ public sealed class SaveManagerTests : IDisposable
         Login();
         InitArchive();
         SaveAndSettle(new SaveData());
-        var text = File.ReadAllText(KSaveManager.GetSavePath(typeof(SaveData), 0));
+        var text = File.ReadAllText(KSaveManager.GetPlayerSavePath(typeof(SaveData), 0));
         ((KSaveManager)Global.Save).CryptoKey = "AnotherKey123456";
 
         var answered = false;
@@ -75,7 +75,7 @@ public sealed class SaveManagerTests : IDisposable
         Assert.False(answered);
         Assert.Null(Global.Save.Get<SaveData>(0));
         Assert.NotEmpty(_host.Logs.MessagesAt(LogLevel.Error));
-        Assert.Equal(text, File.ReadAllText(KSaveManager.GetSavePath(typeof(SaveData), 0) + ".bad"));
+        Assert.Equal(text, File.ReadAllText(KSaveManager.GetPlayerSavePath(typeof(SaveData), 0) + ".bad"));
 
         _host.Engine.RunOnMain(info.onCloseCallback!);
         Assert.True(answered);

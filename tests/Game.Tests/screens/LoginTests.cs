@@ -69,6 +69,8 @@ public sealed class LoginTests : IDisposable
         var cloudFile = Directory.GetFiles(Path.Combine(device, "platform", "gamesaves"), "*.save", SearchOption.AllDirectories).Single();
         var kept = File.ReadAllBytes(cloudFile);
         File.Delete(cloudFile);
+        // With no copy on this computer either, nothing can be played.
+        Directory.Delete(Path.Combine(device, "data"), recursive: true);
         _screens.Host.Engine.Dispose();
 
         using var next = new ScreenHost(device);

@@ -36,7 +36,7 @@ public sealed class ArchiveRecoveryTests : IDisposable
         if (Directory.Exists(_cloud)) Directory.Delete(_cloud, recursive: true);
     }
 
-    private static string LocalPath => KSaveManager.GetSavePath(typeof(SaveData), 0);
+    private static string LocalPath => KSaveManager.GetPlayerSavePath(typeof(SaveData), 0);
 
     private string[] CloudRecords() => Directory.GetFiles(Path.Combine(_cloud, "gamesaves", _player.uid), "*.json");
 
@@ -132,8 +132,8 @@ public sealed class ArchiveRecoveryTests : IDisposable
         var box = ScreenHostBox();
         _host.StepUntil(() => box.IsShowing, 100_000);
         Assert.False(reading().Answered);
-        Assert.Equal("", File.ReadAllText(LocalPath + ".bad"));
-        Assert.Equal("garbage", File.ReadAllText(LocalPath + ".2.bad"));
+        Assert.Equal("garbage", File.ReadAllText(LocalPath + ".bad"));
+        Assert.Equal("", File.ReadAllText(LocalPath + ".2.bad"));
 
         File.WriteAllText(CloudFile(), good);
         var info = ((Modules.Game.MsgBoxPanel)box.Panel!).info!;
@@ -157,7 +157,7 @@ public sealed class ArchiveRecoveryTests : IDisposable
         _driver.Save(new SaveData { levelId = 10010 });
 
         Assert.Equal(10010, Global.Save.Get<SaveData>(0)!.levelId);
-        Assert.Equal([SaveFailureNotice.Text], _boxes.Shown.Select(b => b.Content));
+        Assert.Equal([SaveFailureNotice.OfflineText], _boxes.Shown.Select(b => b.Content));
         Assert.Equal("{ damaged", File.ReadAllText(record));
 
         File.WriteAllText(record, intact);

@@ -17,6 +17,8 @@ internal sealed class PlatformLogin
         {
             Answered = true;
             Response = r;
+            // As the login screen does before it reads the archive.
+            if (r is not null) Global.Data.Set(r);
         };
     }
 

@@ -1,3 +1,5 @@
+using Framework;
+using Main;
 using System.Text.Json.Nodes;
 using Modules;
 using Sdk;
@@ -133,7 +135,7 @@ public sealed class TapTapSDKTests : IDisposable
     }
 
     [Fact]
-    public void AFailedDownloadOffersARetryAndNothingReplacesTheCloudArchive()
+    public void AFailedDownloadWithoutALocalCopyOffersARetryAndNothingReplacesTheCloudArchive()
     {
         var player = PlatformLogin.NewPlayer(_host, "断网");
         _driver.Read();
@@ -142,6 +144,7 @@ public sealed class TapTapSDKTests : IDisposable
         var file = Path.ChangeExtension(record, ".save");
         var kept = File.ReadAllText(file);
         File.Delete(file);
+        File.Delete(KSaveManager.GetPlayerSavePath(typeof(SaveData), 0));
 
         var reading = _driver.StartReading();
         _host.StepUntil(() => _boxes.Shown.Count == 1, 100_000);
@@ -163,17 +166,21 @@ public sealed class TapTapSDKTests : IDisposable
     [Theory]
     [InlineData(new byte[] { 0xFF, 0xFE, 0x00, 0x41 })]
     [InlineData(new byte[] { 0x41, 0x00, 0x42 })]
-    public void AnArchiveFileThatIsNotTextIsAFailedDownload(byte[] content)
+    public void AnArchiveFileThatIsNotTextIsKeptAsACopyAndTheLocalProgressPlays(byte[] content)
     {
         var player = PlatformLogin.NewPlayer(_host, "坏档");
         _driver.Read();
         _driver.Save(new SaveData { levelId = 10002 });
         File.WriteAllBytes(Path.ChangeExtension(CloudRecords(player).Single(), ".save"), content);
 
-        var reading = _driver.StartReading();
-        _host.StepUntil(() => _boxes.Shown.Count == 1, 100_000);
-        Assert.False(reading().Answered);
+        Assert.Equal(10002, _driver.Read()!.levelId);
+        _driver.Settle();
+
+        Assert.Empty(_boxes.Shown);
         Assert.Contains(_host.Logs.MessagesAt(LogLevel.Error), m => m.Contains("not text"));
+        Assert.Equal(content, File.ReadAllBytes(KSaveManager.GetPlayerSavePath(typeof(SaveData), 0) + LocalArchive.BadSuffix));
+        Assert.Single(CloudRecords(player));
+        Assert.Equal(10002, _driver.Read()!.levelId);
     }
 
     [Fact]
