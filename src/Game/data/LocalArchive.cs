@@ -48,7 +48,7 @@ public static partial class LocalArchive
             if (owner is not null && owner != player) return;
             if (owner is null) AtomicFile.WriteAllText(path + OwnerSuffix, player);
             var unsent = File.Exists(path + UnsentSuffix);
-            Write(own, File.ReadAllText(path));
+            Write(own, File.ReadAllText(path), File.GetLastWriteTimeUtc(path));
             if (unsent) SetUnsent(own, true);
             Log.Info("local archive: the copy from before per-player copies is this player's");
         }
@@ -58,13 +58,17 @@ public static partial class LocalArchive
         }
     }
 
-    /// <summary>Replaces the copy whole (temporary file, flush, rename).</summary>
+    /// <summary>
+    /// Replaces the copy whole (temporary file, flush, rename), stamped with <paramref name="writtenUtc"/>: the game's
+    /// clock, which also stamps cloud saves, so that the two can be told apart in time.
+    /// </summary>
     /// <exception cref="IOException">The folder cannot be written; the previous copy stays.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder cannot be written; the previous copy stays.</exception>
-    public static void Write(string path, string text)
+    public static void Write(string path, string text, DateTime writtenUtc)
     {
         FileHelper.CreateDirectory(path);
         AtomicFile.WriteAllText(path, text);
+        File.SetLastWriteTimeUtc(path, writtenUtc);
     }
 
     /// <summary>The copy's text, or null when there is none or it cannot be read.</summary>

@@ -55,7 +55,7 @@ internal sealed class CloudArchive
     /// <summary>Completes when every archive operation asked for so far has ended.</summary>
     public Task Pending => _work;
 
-    /// <summary>The player's id that this computer's platform session remembered at the start; its ownerless copy is its own.</summary>
+    /// <summary>The player's id that this computer's platform session remembered at the start: a copy here that names nobody is its own.</summary>
     public string? RememberedPlayer { get; set; }
 
     /// <summary>Reads the player's progress: the merge of every cloud save that can be read and this player's copy.</summary>
@@ -209,7 +209,7 @@ internal sealed class CloudArchive
 
     /// <summary>The copy here holds progress the cloud lacks and was written after the cloud's newest save.</summary>
     private bool LocalIsNewer(LocalCopy local) =>
-        local.Unsent && (_current is null || local.WrittenUtc >= _current.ModifiedAt.ToUniversalTime());
+        local.Unsent && (_current is null || local.WrittenUtc > _current.ModifiedAt.ToUniversalTime());
 
     /// <summary>Nothing could be read and no copy here reads: nothing is saved until a retry reads, or the player goes back to the login.</summary>
     private void OfferRetry(string filePath, IArchiveMerger merger, Action<string?> onCompleted)
@@ -292,7 +292,7 @@ internal sealed class CloudArchive
     {
         try
         {
-            LocalArchive.Write(_path!, text);
+            LocalArchive.Write(_path!, text, GameEngine.Current.WallClock.Now.ToUniversalTime());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

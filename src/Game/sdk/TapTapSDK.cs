@@ -64,6 +64,7 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
     {
         var config = new TapConfigBuilder().ClientID(client_id).ClientToken(client_token).ServerURL(server_url).RegionType(regionType).ConfigBuilder();
         TapBootstrap.Init(config);
+        RememberPlayer();
         if (regionType == TapRegionType.CN) TapLogin.Init(client_id);
         else TapLogin.Init(client_id, false, true);
         TapDB.Init(client_id, AnalyticsChannel, null, true);
@@ -74,6 +75,19 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
 
     public void OnAppQuit()
     {
+    }
+
+    /// <summary>The player this device remembered when the game started wrote any copy here that names nobody.</summary>
+    private void RememberPlayer()
+    {
+        try
+        {
+            _archive.RememberedPlayer = TDSUser.RememberedObjectId();
+        }
+        catch (TapException e)
+        {
+            Log.Warning("the player remembered on this device cannot be read: " + e.Message);
+        }
     }
 
     public void AutoLogin(Action<LoginResponse?> callback) => AutoLoginAsync(callback).LogFailure(nameof(AutoLogin));
@@ -88,7 +102,6 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
             if (current is not null)
             {
                 Log.Info("已登录");
-                _archive.RememberedPlayer = current.ObjectId;
                 await OnLoginResponse();
                 answer = loginResponse;
             }

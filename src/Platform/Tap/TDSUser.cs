@@ -43,6 +43,10 @@ public sealed class TDSUser
         return await TapBootstrap.Backend.Current();
     }
 
+    /// <summary>The id of the player this device remembers, read here without asking the platform; null when nobody.</summary>
+    /// <exception cref="TapException">The platform's data is damaged.</exception>
+    public static string? RememberedObjectId() => DeviceSession.Read()?.ObjectId;
+
     /// <summary>Shows the platform's login screen and logs in the account chosen or created there.</summary>
     /// <exception cref="TapException">The player cancelled (code <see cref="TapErrorCode.LoginCancelled"/>) or the platform's data is damaged.</exception>
     public static async Task<TDSUser> LoginWithTapTap(string[]? permissions = null)
