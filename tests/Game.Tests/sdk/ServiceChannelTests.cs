@@ -2,7 +2,9 @@ using System.Text;
 using System.Text.Json.Nodes;
 using TripleZoo.Platform.Backend;
 using TripleZoo.Platform.Tap;
+using Framework;
 using Modules;
+using Sdk;
 using TripleZoo.Engine.Logging;
 
 namespace TripleZoo.Game.Tests.Sdk;
@@ -15,6 +17,7 @@ public sealed class ServiceChannelTests : IAsyncLifetime
 
     private MessageBoxRecorder? _boxes;
     private PlatformService? _service;
+    private FaultyProxy? _proxy;
     private GameTestHost? _host;
     private ChannelDriver? _driver;
 
@@ -23,42 +26,84 @@ public sealed class ServiceChannelTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         _host?.Dispose();
+        if (_proxy is not null) await _proxy.DisposeAsync();
         await _service!.DisposeAsync();
     }
 
     [Fact]
-    public async Task ASaveOnARevisionAnotherDeviceReplacedIsSentAgainAndKeptAlone()
+    public async Task ASaveOfAnotherDeviceMadeInBetweenIsMergedBeforeItIsReplaced()
     {
-        ReadAndSettle();
-        SaveAndSettle(new SaveData { levelId = 10002 });
-        OnMain(() => _service!.SaveFromAnotherDevice(Nickname, Password, "from the other device"u8.ToArray()));
+        _proxy = await FaultyProxy.Start(_service!.Address);
+        ReadAndSettle(_proxy.Address);
+        var record = Play();
+        record.GetLevel(10001).isPass = true;
+        SaveAndSettle(record);
+        // The other device saves just as this one sends its save, after this one listed the saves.
+        var theirs = new SaveData();
+        theirs.GetLevel(10020).isPass = true;
+        theirs.GetAnimal(1005).passCount = 3;
+        _proxy.Before("POST", p => p == "/v1/saves", () => _service.SaveFromAnotherDevice(Nickname, Password, Encoding.UTF8.GetBytes(ChannelDriver.Text(theirs))));
 
-        var mine = ChannelDriver.Text(new SaveData { levelId = 10005 });
-        _host!.Engine.RunOnMain(() => _driver!.Channel.CreateArchive(mine));
-        _host.StepUntilReal(() => _driver!.Channel.PendingArchiveWork.IsCompleted);
+        record.GetLevel(10002).isPass = true;
+        SaveAndSettle(record);
 
-        var stored = await _service!.StoredSaves(Nickname, Password);
-        Assert.Equal([mine], stored.Select(s => Encoding.UTF8.GetString(s.Content)));
-        Assert.Contains(_host.Logs.MessagesAt(LogLevel.Info), m => m.Contains("another device saved in between"));
+        var stored = Decrypted(StoredNow().Single().Content);
+        Assert.Equal([10001, 10002, 10020], Passed(stored));
+        Assert.Equal(3, stored.GetAnimal(1005).passCount);
+        Assert.Equal([10001, 10002, 10020], Passed(record));
+        Assert.Contains(_host!.Logs.MessagesAt(LogLevel.Info), m => m.Contains("another device saved in between"));
+    }
+
+    [Theory]
+    [InlineData(429, 2, true)]
+    [InlineData(503, 100, false)]
+    public async Task ABusyServiceIsAskedAgainAndOneThatStaysBusyLeavesTheCopyHereToPlay(int status, int failures, bool cloudRead)
+    {
+        _proxy = await FaultyProxy.Start(_service!.Address);
+        ReadAndSettle(_proxy.Address);
+        var record = Play();
+        record.GetLevel(10001).isPass = true;
+        SaveAndSettle(record);
+        var theirs = Decrypted(StoredNow().Single().Content);
+        theirs.GetLevel(10020).isPass = true;
+        OnMain(() => _service.SaveFromAnotherDevice(Nickname, Password, Encoding.UTF8.GetBytes(ChannelDriver.Text(theirs))));
+
+        _proxy.Fail(p => p.EndsWith("/content", StringComparison.Ordinal), status, failures);
+        var reading = _driver!.StartReading();
+        _host!.StepUntilReal(() => reading().Answered);
+
+        Assert.True(_proxy.Answered > 0);
+        Assert.Empty(_boxes!.Shown);
+        Assert.Equal(cloudRead ? [10001, 10020] : [10001], Passed(reading().Record!));
+        if (cloudRead) return;
+
+        // Once the service answers again, the background tries merge the two.
+        _proxy.Rule(null);
+        WaitUntilStored([10001, 10020]);
     }
 
     [Fact]
-    public async Task AServiceThatWentAwayNeverHasItsArchiveReplaced()
+    public void WithTheServiceDownAtStartARememberedPlayerPlaysOnAndTheProgressIsSentWhenItIsBack()
     {
         ReadAndSettle();
-        var progress = new SaveData { levelId = 10004 };
-        SaveAndSettle(progress);
+        var record = Play();
+        record.GetLevel(10004).isPass = true;
+        SaveAndSettle(record);
+        var device = _host!.DataDirectory;
         OnMain(_service!.Stop);
+        _host.Engine.Dispose();
 
-        var reading = _driver!.StartReading();
-        _host!.StepUntilReal(() => reading().Answered);
-        Assert.Contains(_host.Logs.MessagesAt(LogLevel.Error), m => m.Contains("platform service not reached"));
-        // What the login flow does with an absent answer: a new record, saved at once.
-        SaveAndSettle(new SaveData());
+        StartDevice(device);
+        AutoLogin();
+        var offline = Play();
+        Assert.Equal([10004], Passed(offline));
+        Assert.Equal([SaveFailureNotice.OfflineText], _boxes!.Shown.Select(b => b.Content));
+        offline.GetLevel(10005).isPass = true;
+        SaveAndSettle(offline);
 
-        await _service.Restart();
-        var stored = await _service.StoredSaves(Nickname, Password);
-        Assert.Equal([ChannelDriver.Text(progress)], stored.Select(s => Encoding.UTF8.GetString(s.Content)));
+        OnMain(_service.Restart);
+        WaitUntilStored([10004, 10005]);
+        Assert.Single(_boxes.Shown);
     }
 
     [Fact]
@@ -97,16 +142,68 @@ public sealed class ServiceChannelTests : IAsyncLifetime
     }
 
     /// <summary>The device started and logged in from the test's own thread, the one every frame then runs on.</summary>
-    private void ReadAndSettle()
+    private void ReadAndSettle(Uri? address = null)
     {
-        _host = new GameTestHost(platformUrl: _service!.Address);
+        StartDevice(null, address);
+        PlatformLogin.ServicePlayer(_host!, Nickname, Password);
+        var reading = _driver!.StartReading();
+        _host!.StepUntilReal(() => reading().Answered);
+        _host.StepUntilReal(() => _driver.Channel.PendingArchiveWork.IsCompleted);
+    }
+
+    private void StartDevice(string? dataDirectory, Uri? address = null)
+    {
+        _host = new GameTestHost(dataDirectory: dataDirectory, platformUrl: address ?? _service!.Address);
         _boxes = new MessageBoxRecorder();
         _host.StartGame();
         SdkManager.Ins.OnInitialize();
         _driver = new ChannelDriver(_host);
-        PlatformLogin.ServicePlayer(_host, Nickname, Password);
-        var reading = _driver.StartReading();
-        _host.StepUntilReal(() => reading().Answered);
-        _host.StepUntilReal(() => _driver.Channel.PendingArchiveWork.IsCompleted);
     }
+
+    /// <summary>Logs in as the device remembers, as the login screen does after an earlier login.</summary>
+    private void AutoLogin()
+    {
+        LoginResponse? answer = null;
+        SdkManager.Ins.OnLoginResponseEvent += r =>
+        {
+            answer = r;
+            if (r is not null) Global.Data.Set(r);
+        };
+        _host!.Engine.RunOnMain(SdkManager.Ins.AutoLogin);
+        _host.StepUntilReal(() => answer is not null);
+    }
+
+    /// <summary>Reads the archive and plays on it as the login screen does: it becomes the record the screens share.</summary>
+    private SaveData Play()
+    {
+        var reading = _driver!.StartReading();
+        _host!.StepUntilReal(() => reading().Answered);
+        var record = reading().Record ?? new SaveData();
+        _host.Engine.RunOnMain(() => Global.Data.Set(record));
+        _host.StepUntilReal(() => _driver.Channel.PendingArchiveWork.IsCompleted);
+        return record;
+    }
+
+    private List<(string Id, byte[] Content)> StoredNow()
+    {
+        List<(string Id, byte[] Content)>? stored = null;
+        OnMain(async () => stored = await _service!.StoredSaves(Nickname, Password));
+        return stored!;
+    }
+
+    /// <summary>Plays on until the service holds one save with exactly these levels passed.</summary>
+    private void WaitUntilStored(int[] passed)
+    {
+        for (var second = 0; second < 300; second++)
+        {
+            if (StoredNow() is [var only] && Passed(Decrypted(only.Content)).SequenceEqual(passed)) return;
+            _host!.Step(64);
+        }
+        Assert.Fail("the service never held the merged progress");
+    }
+
+    private static SaveData Decrypted(byte[] content) =>
+        (SaveData)((KSaveManager)Global.Save).Parse(Encoding.UTF8.GetString(content), typeof(SaveData))!;
+
+    private static int[] Passed(SaveData record) => record.unlockLevels.Values.Where(l => l.isPass).Select(l => l.id).Order().ToArray();
 }
