@@ -207,9 +207,9 @@ internal sealed class CloudArchive
         return null;
     }
 
-    /// <summary>The copy here holds progress the cloud lacks and was written after the cloud's newest save.</summary>
+    /// <summary>The copy here holds progress the cloud lacks and was written no earlier than the cloud's newest save.</summary>
     private bool LocalIsNewer(LocalCopy local) =>
-        local.Unsent && (_current is null || local.WrittenUtc > _current.ModifiedAt.ToUniversalTime());
+        local.Unsent && (_current is null || local.WrittenUtc >= _current.ModifiedAt.ToUniversalTime());
 
     /// <summary>Nothing could be read and no copy here reads: nothing is saved until a retry reads, or the player goes back to the login.</summary>
     private void OfferRetry(string filePath, IArchiveMerger merger, Action<string?> onCompleted)
