@@ -71,8 +71,9 @@ public sealed class MapGenerator : Component
     /// <summary>No card is flying, no undo returning, no reshuffle waiting for its covering and no ending under way: the board is a true deal.</summary>
     public bool IsSettled => _flying == 0 && !_undoing && !_reshuffling && !_ending;
 
-    // Cards on their way to the bar, whether this level's end has begun (it begins once), and which board this is
-    // (a new level or leaving the board makes a new one, so a late end of the old board does nothing).
+    // Cards on their way to the bar, whether this level's end has begun (it begins once; a revive, a new level or
+    // leaving ends it), and which board this is (a new level or leaving the board makes a new one, so a late end of
+    // the old board does nothing).
     private int _flying;
     private bool _ending;
     private int _round;
@@ -92,6 +93,9 @@ public sealed class MapGenerator : Component
 
     public void OnHandleEvent(EventId id, object arg)
     {
+        // An end under way is final: the HUD's buttons and keys, which both arrive here, change nothing until the
+        // result panel has answered. A refused press plays no sound, spends no use and offers no video.
+        if (_ending && id is EventId.UndoCard or EventId.RemoveCards or EventId.ResetCards or EventId.ShowHint) return;
         switch (id)
         {
             case EventId.UndoCard:
@@ -325,8 +329,10 @@ public sealed class MapGenerator : Component
     }
 
     /// <summary>
-    /// A win waits for the last triple's shrink; a loss waits for the cards still flying to the bar, then shakes the
-    /// full bar, and an undo made meanwhile (the bar no longer full) lets the level go on.
+    /// A win waits for the last triple's shrink; a loss waits for the cards still flying to the bar (their triple
+    /// check has already counted them), then shakes the full bar. Nothing on the board changes meanwhile (no card goes
+    /// into a full bar, no helper is taken while ending), so the result panel always opens, unless a new level or
+    /// leaving the board has made this end stale.
     /// </summary>
     private async Task EndLevel(bool isWin)
     {
@@ -340,11 +346,6 @@ public sealed class MapGenerator : Component
             if (round == _round && !SceneObject.IsDestroyed) await BarShake.Shake(slot, goSlotBg);
         }
         if (round != _round || SceneObject.IsDestroyed) return;
-        if (!isWin && (!slot.IsFull || cardViews.Count == 0))
-        {
-            _ending = false;
-            return;
-        }
         data.isWin = isWin;
         await Global.UI.OpenPanelAsync(MapPanelNames.ResultPanel, data);
     }
