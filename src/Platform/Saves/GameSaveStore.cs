@@ -84,7 +84,7 @@ internal static class GameSaveStore
         if (record["gameFile"] is not JsonObject file) return null;
         var url = SaveAddress.Resolve(JsonStore.Text(file, "url"), PlatformFolder.Root, folder, id);
         if (url is not null) return new TapFile(JsonStore.Text(file, "name") ?? "", url);
-        Log.Error($"platform game save {id}: its file address is refused (not a file of the platform folder or of this machine)");
+        Log.Error($"platform game save {id}: its file address is refused (not a file of the platform folder, links followed, or of this machine)");
         return null;
     }
 }
