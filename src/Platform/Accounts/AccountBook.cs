@@ -15,7 +15,7 @@ internal static class AccountBook
     /// <exception cref="TapException">The accounts file is damaged.</exception>
     public static IReadOnlyList<TDSUser> ReadAll()
     {
-        var root = JsonStore.ReadObject(PlatformFolder.AccountsFile);
+        var root = JsonStore.ReadObject(PlatformFolder.AccountsFile, PlatformFolder.Root);
         if (root is null) return [];
         if (root["accounts"] is not JsonArray list)
         {
@@ -39,7 +39,7 @@ internal static class AccountBook
     /// <exception cref="TapException">The accounts file is damaged or cannot be written.</exception>
     public static TDSUser Create(string nickname)
     {
-        var root = JsonStore.ReadObject(PlatformFolder.AccountsFile) ?? new JsonObject { ["accounts"] = new JsonArray() };
+        var root = JsonStore.ReadObject(PlatformFolder.AccountsFile, PlatformFolder.Root) ?? new JsonObject { ["accounts"] = new JsonArray() };
         if (root["accounts"] is not JsonArray list)
             throw new TapException(TapErrorCode.StorageDamaged, "platform data damaged: accounts.json");
         var clean = SanitizeNickname(nickname);

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Platform.Storage;
 
@@ -14,7 +15,7 @@ internal static class DeviceSession
     /// <exception cref="Tap.TapException">The session file is damaged.</exception>
     public static (string ObjectId, string SessionToken, string? Nickname)? Read()
     {
-        var root = JsonStore.ReadObject(PlatformFolder.SessionFile);
+        var root = JsonStore.ReadObject(PlatformFolder.SessionFile, GameEngine.Current.DataDirectory);
         if (root is null) return null;
         var id = JsonStore.Text(root, "objectId");
         var token = JsonStore.Text(root, "sessionToken");

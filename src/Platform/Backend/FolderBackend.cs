@@ -61,7 +61,7 @@ internal sealed class FolderBackend : IPlatformBackend
         Task.FromResult<IReadOnlyList<(string, double)>>(StatisticsStore.Rows(statisticName).Skip(skip).Take(limit).ToList());
 
     public Task<(PlayTimeRules Rules, double UsedSeconds)> PlayTime(string userId, string day) =>
-        Task.FromResult((PlayTimeRules.Load(PlatformFolder.RulesFile), PlayTimeLedger.Read(userId, day)));
+        Task.FromResult((PlayTimeRules.Load(PlatformFolder.RulesFile, PlatformFolder.Root), PlayTimeLedger.Read(userId, day)));
 
     public Task<double> AddPlayTime(string userId, string day, double seconds) => Task.FromResult(PlayTimeLedger.Add(userId, day, seconds));
 

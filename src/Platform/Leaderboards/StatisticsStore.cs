@@ -53,7 +53,7 @@ internal static class StatisticsStore
 
     private static JsonObject Read()
     {
-        var root = JsonStore.ReadObject(PlatformFolder.LeaderboardsFile) ?? new JsonObject { ["statistics"] = new JsonObject() };
+        var root = JsonStore.ReadObject(PlatformFolder.LeaderboardsFile, PlatformFolder.Root) ?? new JsonObject { ["statistics"] = new JsonObject() };
         if (root["statistics"] is JsonObject) return root;
         Log.Error("platform file \"leaderboards.json\" is damaged: no \"statistics\" object");
         throw new TapException(TapErrorCode.StorageDamaged, "platform data damaged: leaderboards.json");

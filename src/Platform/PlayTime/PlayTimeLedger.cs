@@ -15,7 +15,7 @@ internal static class PlayTimeLedger
     {
         try
         {
-            var root = JsonStore.ReadObject(PathOf(userId));
+            var root = JsonStore.ReadObject(PathOf(userId), PlatformFolder.Root);
             if (root is null || JsonStore.Text(root, "day") != day) return 0;
             return root["seconds"] is JsonValue v && v.TryGetValue<double>(out var s) ? s : 0;
         }

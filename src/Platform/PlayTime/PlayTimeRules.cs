@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using TripleZoo.Engine.Logging;
+using TripleZoo.Platform.Storage;
 using TripleZoo.Platform.Tap;
 
 namespace TripleZoo.Platform.PlayTime;
@@ -35,13 +36,16 @@ internal sealed class PlayTimeRules
         return AntiAddictionCode.LOGIN_SUCCESS;
     }
 
-    /// <summary>The rules of a file; a missing file has none, an unreadable one logs why and has none.</summary>
-    public static PlayTimeRules Load(string path)
+    /// <summary>
+    /// The rules of a file of <paramref name="folder"/>; a missing file has none, an unreadable one, or one a link leads
+    /// out of the folder, logs why and has none.
+    /// </summary>
+    public static PlayTimeRules Load(string path, string folder)
     {
         if (!File.Exists(path)) return None;
         try
         {
-            return Parse(File.ReadAllText(path), Path.GetFileName(path));
+            return Parse(FolderFiles.ReadAllText(path, folder), Path.GetFileName(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -17,7 +17,7 @@ internal static class GameSaveStore
     private static string PlayerFolder(string userId) => Path.Combine(PlatformFolder.SavesFolder, userId);
 
     /// <summary>The player's saves in the order they were made.</summary>
-    /// <exception cref="TapException">A save record is damaged.</exception>
+    /// <exception cref="TapException">A save record is damaged, or a link on its way leads out of the platform folder.</exception>
     public static List<TapGameSave> List(string userId)
     {
         var folder = PlayerFolder(userId);
@@ -25,7 +25,7 @@ internal static class GameSaveStore
         var saves = new List<TapGameSave>();
         foreach (var path in Directory.EnumerateFiles(folder, "*.json"))
         {
-            var record = JsonStore.ReadObject(path)!;
+            var record = JsonStore.ReadObject(path, PlatformFolder.Root)!;
             var id = JsonStore.Text(record, "objectId");
             if (!SafeId.IsValid(id) || id != Path.GetFileNameWithoutExtension(path))
             {
@@ -84,7 +84,7 @@ internal static class GameSaveStore
         if (record["gameFile"] is not JsonObject file) return null;
         var url = SaveAddress.Resolve(JsonStore.Text(file, "url"), PlatformFolder.Root, folder, id);
         if (url is not null) return new TapFile(JsonStore.Text(file, "name") ?? "", url);
-        Log.Error($"platform game save {id}: its file address is refused (not a file of the platform folder or of this machine)");
+        Log.Error($"platform game save {id}: its file address is refused (not a file of the platform folder, links followed, or of this machine)");
         return null;
     }
 }

@@ -16,13 +16,14 @@ internal static class JsonStore
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     /// <summary>The file's root object, or null when the file does not exist.</summary>
-    /// <exception cref="TapException">The file cannot be read or is not a JSON object (code <see cref="TapErrorCode.StorageDamaged"/>).</exception>
-    public static JsonObject? ReadObject(string path)
+    /// <param name="folder">The folder the file belongs to: a link on its way that leads out of it is never followed.</param>
+    /// <exception cref="TapException">The file cannot be read, leads out of its folder or is not a JSON object (code <see cref="TapErrorCode.StorageDamaged"/>).</exception>
+    public static JsonObject? ReadObject(string path, string folder)
     {
         if (!File.Exists(path)) return null;
         try
         {
-            return JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("the root is not an object");
+            return JsonNode.Parse(FolderFiles.ReadAllText(path, folder)) as JsonObject ?? throw new JsonException("the root is not an object");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

@@ -12,6 +12,7 @@ namespace TripleZoo.Game.Tests.Sdk;
 public sealed class TapTapSDKTests : IDisposable
 {
     private readonly string _cloud = Path.Combine(Path.GetTempPath(), "triplezoo-cloud-" + Guid.NewGuid().ToString("N"));
+    private string Outside => _cloud + "-outside";
     private MessageBoxRecorder _boxes;
     private GameTestHost _host;
     private ChannelDriver _driver;
@@ -25,6 +26,7 @@ public sealed class TapTapSDKTests : IDisposable
     {
         _host.Dispose();
         if (Directory.Exists(_cloud)) Directory.Delete(_cloud, recursive: true);
+        if (Directory.Exists(Outside)) Directory.Delete(Outside, recursive: true);
     }
 
     private (GameTestHost, ChannelDriver, MessageBoxRecorder) StartDevice()
@@ -161,6 +163,25 @@ public sealed class TapTapSDKTests : IDisposable
         _host.Engine.RunOnMain(box.OnConfirm);
         _host.StepUntil(() => reading().Answered, 100_000);
         Assert.Equal(10006, reading().Record!.levelId);
+    }
+
+    [Fact]
+    public void ASaveFileLinkedOutOfThePlatformFolderIsAFailedDownloadNotTheProgressItLeadsTo()
+    {
+        var player = PlatformLogin.NewPlayer(_host, "链接");
+        _driver.Read();
+        _driver.Save(new SaveData { levelId = 10002 });
+        var file = Path.ChangeExtension(CloudRecords(player).Single(), ".save");
+        var elsewhere = Path.Combine(Directory.CreateDirectory(Outside).FullName, "other.save");
+        File.WriteAllText(elsewhere, ChannelDriver.Text(new SaveData { levelId = 10099 }));
+        File.Delete(file);
+        File.CreateSymbolicLink(file, elsewhere);
+
+        var reading = _driver.StartReading();
+        _host.StepUntil(() => _boxes.Shown.Count == 1, 100_000);
+        Assert.Equal(TapTapSDK.DownloadFailedText, _boxes.Shown.Single().Content);
+        Assert.False(reading().Answered);
+        Assert.Contains(_host.Logs.MessagesAt(LogLevel.Error), m => m.Contains(Path.GetFileNameWithoutExtension(file)) && m.Contains("refused"));
     }
 
     [Theory]

@@ -63,7 +63,7 @@ public sealed class PlayTimeTests : IDisposable
     public void ABadRulesFileLogsWhyAndLimitsNothing(string json, string named)
     {
         Rules(json);
-        var rules = PlayTimeRules.Load(PlatformFolder.RulesFile);
+        var rules = PlayTimeRules.Load(PlatformFolder.RulesFile, PlatformFolder.Root);
         Assert.Equal(AntiAddictionCode.LOGIN_SUCCESS, rules.Evaluate(_host.WallClock.Now, 1e9));
         Assert.Contains(_host.Logs.MessagesAt(LogLevel.Error), m => m.Contains("anti-addiction.json") && m.Contains(named));
     }

@@ -8,10 +8,15 @@ namespace TripleZoo.Platform.Tests.Saves;
 public sealed class GameSaveTests : IDisposable
 {
     private readonly PlatformTestHost _host = new();
+    private readonly string _outside = PlatformTestHost.Temp("outside");
 
     public GameSaveTests() => LoginScript.NewPlayer(_host, "saver");
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        PlatformTestHost.Delete(_outside);
+    }
 
     private async Task<TapGameSave> Save(string text)
     {
@@ -151,6 +156,89 @@ public sealed class GameSaveTests : IDisposable
         File.WriteAllText(record, content.ToJsonString());
 
         Assert.Null((await List()).Single().GameFile);
+    }
+
+    /// <summary>
+    /// One part of a save's way moved elsewhere and a link left in its place. What the game then gets: the text its
+    /// fetch of the save's address reads, "no file" for a save without one, or "damaged" when the listing fails.
+    /// </summary>
+    [Theory]
+    [InlineData("save file", true, "no file")]
+    [InlineData("record", true, "damaged")]
+    [InlineData("player folder", true, "damaged")]
+    [InlineData("saves folder", true, "damaged")]
+    [InlineData("save file", false, Moved)]
+    [InlineData("record", false, Moved)]
+    [InlineData("player folder", false, Moved)]
+    [InlineData("saves folder", false, Moved)]
+    public async Task ALinkIsFollowedOnlyWhileItStaysInsideThePlatformFolder(string linked, bool outside, string gets)
+    {
+        var save = await Save(Moved);
+        var record = await RecordOf(save);
+        var part = linked switch
+        {
+            "save file" => Path.ChangeExtension(record, ".save"),
+            "record" => record,
+            "player folder" => Path.GetDirectoryName(record)!,
+            _ => Path.GetDirectoryName(Path.GetDirectoryName(record))!,
+        };
+        MoveAndLink(part, outside);
+
+        Assert.Equal(gets, await WhatTheGameGets());
+        Assert.Equal(outside, _host.Logs.MessagesAt(LogLevel.Error).Any(m => m.Contains(save.ObjectId!)));
+        Assert.DoesNotContain(_host.Logs.Entries, e => e.Message.Contains(Moved));
+    }
+
+    /// <summary>Earlier records' absolute addresses, of the folder in use or of the folder before it moved, name the same linked file.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ASaveFileLinkedOutOfTheFolderIsRefusedUnderAnAbsoluteAddressToo(bool folderMoved)
+    {
+        var save = await Save(Moved);
+        var record = await RecordOf(save);
+        var content = JsonNode.Parse(File.ReadAllText(record))!;
+        content["gameFile"]!["url"] = new Uri(Path.ChangeExtension(record, ".save")).AbsoluteUri;
+        File.WriteAllText(record, content.ToJsonString());
+        MoveAndLink(Path.ChangeExtension(record, ".save"), outside: true);
+        if (folderMoved) _host.MoveCloud();
+
+        Assert.Equal("no file", await WhatTheGameGets());
+    }
+
+    private const string Moved = "progress kept where the link leads";
+
+    /// <summary>Moves a file or folder out of the platform folder, or to another place inside it, and leaves a link to it.</summary>
+    private void MoveAndLink(string part, bool outside)
+    {
+        var elsewhere = Path.Combine(outside ? _outside : Path.Combine(_host.Cloud, "elsewhere"), Path.GetFileName(part));
+        Directory.CreateDirectory(Path.GetDirectoryName(elsewhere)!);
+        if (File.Exists(part))
+        {
+            File.Move(part, elsewhere);
+            File.CreateSymbolicLink(part, elsewhere);
+        }
+        else
+        {
+            Directory.Move(part, elsewhere);
+            Directory.CreateSymbolicLink(part, elsewhere);
+        }
+    }
+
+    private async Task<string> WhatTheGameGets()
+    {
+        List<TapGameSave> saves;
+        try
+        {
+            saves = await List();
+        }
+        catch (TapException e) when (e.code == TapErrorCode.StorageDamaged)
+        {
+            return "damaged";
+        }
+        if (saves.Single().GameFile is not { } file) return "no file";
+        var fetched = await _host.Run(() => _host.Engine.Web.GetTextAsync(file.Url, Timeout.InfiniteTimeSpan));
+        return fetched.Success ? fetched.Text : "not fetched";
     }
 
     [Fact]
