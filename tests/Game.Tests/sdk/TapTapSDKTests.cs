@@ -166,22 +166,23 @@ public sealed class TapTapSDKTests : IDisposable
     }
 
     [Fact]
-    public void ASaveFileLinkedOutOfThePlatformFolderIsAFailedDownloadNotTheProgressItLeadsTo()
+    public void ASaveFileLinkedOutOfThePlatformFolderIsNeverReadAndTheCopyHerePlays()
     {
         var player = PlatformLogin.NewPlayer(_host, "链接");
         _driver.Read();
         _driver.Save(new SaveData { levelId = 10002 });
         var file = Path.ChangeExtension(CloudRecords(player).Single(), ".save");
         var elsewhere = Path.Combine(Directory.CreateDirectory(Outside).FullName, "other.save");
-        File.WriteAllText(elsewhere, ChannelDriver.Text(new SaveData { levelId = 10099 }));
+        var outsideText = ChannelDriver.Text(new SaveData { levelId = 10099 });
+        File.WriteAllText(elsewhere, outsideText);
         File.Delete(file);
         File.CreateSymbolicLink(file, elsewhere);
 
-        var reading = _driver.StartReading();
-        _host.StepUntil(() => _boxes.Shown.Count == 1, 100_000);
-        Assert.Equal(TapTapSDK.DownloadFailedText, _boxes.Shown.Single().Content);
-        Assert.False(reading().Answered);
+        Assert.Equal(10002, _driver.Read()!.levelId);
+        Assert.Empty(_boxes.Shown);
         Assert.Contains(_host.Logs.MessagesAt(LogLevel.Error), m => m.Contains(Path.GetFileNameWithoutExtension(file)) && m.Contains("refused"));
+        var kept = Directory.GetFiles(Path.Combine(_host.DataDirectory, "data"), "*", SearchOption.AllDirectories);
+        Assert.DoesNotContain(kept, f => File.ReadAllText(f) == outsideText);
     }
 
     [Theory]
