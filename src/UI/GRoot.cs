@@ -90,9 +90,19 @@ public sealed class GRoot : GComponent
 
     public void ShowWindow(Window window)
     {
-        // A window shown again goes to the top, as a newly shown one does.
-        AddChild(window);
+        // A window shown again goes to the top, as a newly shown one does, except that one which is not modal goes
+        // below the modal windows showing: a box waiting for an answer stays in front of a screen opened behind it.
+        AddChildAt(window, FrontIndexFor(window));
         window.NotifyShown();
+    }
+
+    private int FrontIndexFor(Window window)
+    {
+        if (window.modal) return numChildren;
+        for (var i = 0; i < numChildren; i++)
+            if (GetChildAt(i) is Window { modal: true } w && w != window && w.isVisibleWithGroups)
+                return window.parent == this && GetChildIndex(window) < i ? i - 1 : i;
+        return numChildren;
     }
 
     public void HideWindow(Window window)

@@ -166,6 +166,26 @@ public class RootTests
         Assert.True(first.isShowing);
     }
 
+    [Fact]
+    public void AWindowThatIsNotModalOpensBelowTheModalOnesShowingAndAModalOneOnTop()
+    {
+        using var test = new TestEngine();
+        var screen = MakeWindow("screen", 0);
+        var box = MakeWindow("box", 10);
+        box.modal = true;
+        var later = MakeWindow("later", 20);
+        var dialog = MakeWindow("dialog", 30);
+        dialog.modal = true;
+        screen.Show();
+        box.Show();
+
+        later.Show();
+        screen.Show();
+        dialog.Show();
+
+        Assert.Equal(["later", "screen", "box", "dialog"], Enumerable.Range(0, GRoot.inst.numChildren).Select(i => GRoot.inst.GetChildAt(i).name));
+    }
+
     private static Window MakeWindow(string name, float x)
     {
         var pane = new GComponent();
