@@ -32,6 +32,20 @@ internal sealed class ChannelDriver
         return reading().Record;
     }
 
+    /// <summary>Reads the archive and plays on it as the login screen does: it becomes the record the screens share.</summary>
+    public SaveData Play()
+    {
+        var reading = StartReading();
+        _host.StepUntilReal(() => reading().Answered);
+        var record = reading().Record ?? new SaveData();
+        _host.Engine.RunOnMain(() => Global.Data.Set(record));
+        _host.StepUntilReal(() => Channel.PendingArchiveWork.IsCompleted);
+        return record;
+    }
+
+    /// <summary>The levels the record holds as passed, in order.</summary>
+    public static int[] Passed(SaveData record) => record.unlockLevels.Values.Where(l => l.isPass).Select(l => l.id).Order().ToArray();
+
     public void Save(params SaveData[] records)
     {
         _host.Engine.RunOnMain(() =>

@@ -92,6 +92,15 @@ internal sealed class PlatformLogin
         return login.Response!;
     }
 
+    /// <summary>Logs in the player this device remembers, as the login screen does after an earlier login.</summary>
+    public static LoginResponse? Remembered(GameTestHost host)
+    {
+        var login = new PlatformLogin(host);
+        host.Engine.RunOnMain(SdkManager.Ins.AutoLogin);
+        host.StepUntilReal(() => login.Answered);
+        return login.Response;
+    }
+
     public static LoginResponse Existing(GameTestHost host, string shownName)
     {
         var login = Open(host);

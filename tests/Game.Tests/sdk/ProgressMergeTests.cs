@@ -46,14 +46,7 @@ public sealed class ProgressMergeTests : IDisposable
         _driver = new ChannelDriver(_host);
     }
 
-    /// <summary>Reads the archive and plays on it as the login screen does: it becomes the record the screens share.</summary>
-    private SaveData Play()
-    {
-        var record = _driver.Read() ?? new SaveData();
-        _host!.Engine.RunOnMain(() => Global.Data.Set(record));
-        _driver.Settle();
-        return record;
-    }
+    private SaveData Play() => _driver.Play();
 
     private void Pass(SaveData record, int level)
     {
@@ -63,7 +56,7 @@ public sealed class ProgressMergeTests : IDisposable
         _driver.Save(record);
     }
 
-    private static int[] Passed(SaveData record) => record.unlockLevels.Values.Where(l => l.isPass).Select(l => l.id).Order().ToArray();
+    private static int[] Passed(SaveData record) => ChannelDriver.Passed(record);
 
     private string PlayerSaves(LoginResponse player) => Path.Combine(Cloud, "gamesaves", player.uid);
 
@@ -190,25 +183,13 @@ public sealed class ProgressMergeTests : IDisposable
         Directory.Delete(Cloud + "/gamesaves", recursive: true);
 
         StartDevice("old");
-        if (remembered) AutoLogin();
+        if (remembered) PlatformLogin.Remembered(_host!);
         else _host!.Engine.RunOnMain(SdkManager.Ins.OnLogout);
         if (!remembered) PlatformLogin.NewPlayer(_host!, "新玩家");
 
         var read = _driver.Read();
         Assert.Equal(remembered ? [10005] : [], read is null ? [] : Passed(read));
         Assert.True(File.Exists(legacy));
-    }
-
-    private void AutoLogin()
-    {
-        LoginResponse? answer = null;
-        SdkManager.Ins.OnLoginResponseEvent += r =>
-        {
-            answer = r;
-            if (r is not null) Global.Data.Set(r);
-        };
-        _host!.Engine.RunOnMain(SdkManager.Ins.AutoLogin);
-        _host.StepUntil(() => answer is not null);
     }
 
     [Fact]

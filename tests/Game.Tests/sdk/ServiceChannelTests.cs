@@ -94,7 +94,7 @@ public sealed class ServiceChannelTests : IAsyncLifetime
         _host.Engine.Dispose();
 
         StartDevice(device);
-        AutoLogin();
+        PlatformLogin.Remembered(_host);
         var offline = Play();
         Assert.Equal([10004], Passed(offline));
         Assert.Equal([SaveFailureNotice.OfflineText], _boxes!.Shown.Select(b => b.Content));
@@ -160,29 +160,7 @@ public sealed class ServiceChannelTests : IAsyncLifetime
         _driver = new ChannelDriver(_host);
     }
 
-    /// <summary>Logs in as the device remembers, as the login screen does after an earlier login.</summary>
-    private void AutoLogin()
-    {
-        LoginResponse? answer = null;
-        SdkManager.Ins.OnLoginResponseEvent += r =>
-        {
-            answer = r;
-            if (r is not null) Global.Data.Set(r);
-        };
-        _host!.Engine.RunOnMain(SdkManager.Ins.AutoLogin);
-        _host.StepUntilReal(() => answer is not null);
-    }
-
-    /// <summary>Reads the archive and plays on it as the login screen does: it becomes the record the screens share.</summary>
-    private SaveData Play()
-    {
-        var reading = _driver!.StartReading();
-        _host!.StepUntilReal(() => reading().Answered);
-        var record = reading().Record ?? new SaveData();
-        _host.Engine.RunOnMain(() => Global.Data.Set(record));
-        _host.StepUntilReal(() => _driver.Channel.PendingArchiveWork.IsCompleted);
-        return record;
-    }
+    private SaveData Play() => _driver!.Play();
 
     private List<(string Id, byte[] Content)> StoredNow()
     {
@@ -205,5 +183,5 @@ public sealed class ServiceChannelTests : IAsyncLifetime
     private static SaveData Decrypted(byte[] content) =>
         (SaveData)((KSaveManager)Global.Save).Parse(Encoding.UTF8.GetString(content), typeof(SaveData))!;
 
-    private static int[] Passed(SaveData record) => record.unlockLevels.Values.Where(l => l.isPass).Select(l => l.id).Order().ToArray();
+    private static int[] Passed(SaveData record) => ChannelDriver.Passed(record);
 }
