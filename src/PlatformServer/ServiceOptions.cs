@@ -29,7 +29,7 @@ public sealed class ServiceOptions
           --help                Show this help and exit.
 
         TLS is left to a reverse proxy in front of the service; it speaks plain HTTP.
-        Exit codes: 0 stopped, 1 database unusable, 2 bad command line or settings.
+        Exit codes: 0 stopped, 1 cannot start here (address taken, database unusable), 2 bad command line or settings.
         """;
 
     public string Urls { get; set; } = DefaultUrl;

@@ -18,6 +18,16 @@ public sealed class SqliteServiceTests(RunningService service) : IClassFixture<R
     [Fact] public Task PlayTimeAddsUpPerDayWithTheRules() => _checks.PlayTimeAddsUpPerDayWithTheRules();
     [Fact] public Task MigrationsRunOnceAndKeepTheData() => _checks.MigrationsRunOnceAndKeepTheData();
 
+    [Fact]
+    public async Task TheDatabaseAndItsJournalAreReadableByTheServicesUserOnly()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        await service.Client().NewAccount();
+        var files = new[] { "", "-wal", "-shm" }.Select(suffix => service.DatabaseFile + suffix).Where(File.Exists).ToList();
+        Assert.Contains(service.DatabaseFile + "-wal", files);
+        foreach (var file in files) Assert.Equal((file, UnixFileMode.UserRead | UnixFileMode.UserWrite), (file, File.GetUnixFileMode(file)));
+    }
+
     [Theory, MemberData(nameof(ServiceChecks.PlayerRoutes), MemberType = typeof(ServiceChecks))]
     public Task EveryPlayerRouteNeedsALiveToken(string method, string path) => _checks.EveryPlayerRouteNeedsALiveToken(method, path);
 
