@@ -148,7 +148,7 @@ internal sealed class CloudArchive
             return;
         }
         _latest = answer;
-        if (local is null && cloud is null) Log.Warning("no cloud archive: the progress kept on this computer is used");
+        if (cloud is null) Log.Warning("no cloud archive can be read: the progress kept on this computer is used");
         if (answer != cloud || unfetched) Enqueue(() => StoreNow(answer));
         onCompleted(answer);
     }
