@@ -6,7 +6,7 @@ namespace TripleZoo.SaveCrash;
 public static class ChildStart
 {
     /// <summary>Far more than a start needs even on a busy machine; a start that takes longer is reported and killed.</summary>
-    public static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+    public static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
 
     // The run chooses the platform of every start; a deployment setting left in the environment must not.
     private const string ServiceVariable = "TRIPLEZOO_TAPSERVERURL";

@@ -33,7 +33,7 @@ switch (args)
     {
         using var processes = new ProcessGroup();
         using var signals = new SignalStop(processes);
-        using var run = new TwoDeviceRun(self, platform, seed, processes);
+        using var run = new TwoDeviceRun(self, platform, seed, processes) { Progress = Console.WriteLine };
         Console.WriteLine($"two devices on the platform {platform.ToString().ToLowerInvariant()}, {rounds} rounds, seed {seed} (--seed {seed} repeats the choices)");
         try
         {

@@ -9,6 +9,7 @@ public sealed class ProgressLedger
 {
     private readonly StoredProgress _platform = new();
     private readonly Dictionary<string, StoredProgress> _devices = [];
+    private readonly Dictionary<int, string> _firstStoredBy = [];
 
     /// <summary>Every level a start read or a save acknowledged held, and the highest counter among them.</summary>
     public StoredProgress Known { get; } = new();
@@ -17,8 +18,12 @@ public sealed class ProgressLedger
     public StoredProgress Required(string device, bool ownOnly) =>
         ownOnly ? StoredProgress.Union(Own(device)) : StoredProgress.Union(_platform, Own(device));
 
+    /// <summary>Which start first acknowledged a level stored, as <see cref="Add"/> was told.</summary>
+    public string StoredBy(int level) => _firstStoredBy.GetValueOrDefault(level, "no start");
+
     /// <summary>Takes in what a start of the device read and what its saves acknowledged.</summary>
-    public void Add(string device, StartReport start)
+    /// <param name="who">The start, for messages.</param>
+    public void Add(string device, StartReport start, string who)
     {
         if (start.Read is { } read) Known.Add(start.ReadLevels, read);
         foreach (var (acknowledged, onPlatform) in new[] { (start.Saved, true), (start.Kept, false) })
@@ -30,6 +35,7 @@ public sealed class ProgressLedger
             Own(device).Add(levels, last);
             if (onPlatform) _platform.Add(levels, last);
             Known.Add(levels, last);
+            foreach (var level in levels) _firstStoredBy.TryAdd(level, who);
         }
     }
 

@@ -16,7 +16,8 @@ namespace TripleZoo.SaveCrash;
 /// One start of the real game headless on a data directory: it logs in by itself (the remembered player), reports the
 /// progress the login read, then saves over and over, each save one more pass of the first animal (and, when asked,
 /// one more level passed), reporting every save before it starts and after it has ended: "saved N" once the platform
-/// stored it, "kept N" when only this computer holds it. Given a number of saves it quits the game's own way after
+/// stored it, "kept N" when only this computer holds it. A cloud archive that cannot be read is retried as a player
+/// would. Given a number of saves it quits the game's own way after
 /// the last of them. It ends when its standard input closes, so a start never outlives the run that made it.
 /// </summary>
 internal static class SaveChild
@@ -24,7 +25,7 @@ internal static class SaveChild
     /// <summary>The counter of a progress record: the pass count of the first animal, 0 for a new player.</summary>
     public const int CounterAnimal = 1002;
 
-    private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(20);
 
     public static int Run(ChildOptions options)
     {
@@ -42,16 +43,19 @@ internal static class SaveChild
         });
         AssetPackage.Initialize(PlayMode.OfflinePlayMode, new FolderAssetSource(Path.Combine(AppContext.BaseDirectory, "assets", "Bundles")));
         var loginFailed = false;
+        var retry = new ArchiveRetry();
         engine.RunOnMain(() =>
         {
+            retry.Attach();
             // What the command line's --cloud-dir and --platform-url set.
             if (options.CloudDirectory is { } cloud) PlatformFolder.Override = Path.GetFullPath(cloud);
             if (options.PlatformUrl is { } url) DeploySettings.Current = DeploySettings.Current.With("tapServerUrl", url);
             SdkManager.Ins.OnLoginResponseEvent += response => loginFailed |= response is not { isSuccess: true };
             Global.Create(new GameSettings());
         });
-        if (!Step(engine, () => loginFailed || Global.Data?.Get<SaveData>(0) is not null)) return Fail("the login never read any progress");
+        if (!Step(engine, () => loginFailed || retry.GaveUp || Global.Data?.Get<SaveData>(0) is not null)) return Fail("the login never read any progress");
         if (loginFailed) return Fail("the login failed");
+        if (retry.GaveUp) return Fail($"the cloud archive could not be read, not even after {retry.Retries} retries");
         var save = Global.Data.Get<SaveData>(0)!;
         var counter = save.GetAnimal(CounterAnimal).passCount;
         Console.WriteLine($"read {counter} passed {LevelRanges.Format(save.unlockLevels.Values.Where(l => l.isPass).Select(l => l.id))}");

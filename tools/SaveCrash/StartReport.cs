@@ -4,7 +4,8 @@ namespace TripleZoo.SaveCrash;
 
 /// <summary>
 /// What one start of the game reported: "read C passed LEVELS", then per save "saving N [level L]" and "saved N"
-/// (the platform stored it) or "kept N" (only this computer holds it), or "error WHY".
+/// (the platform stored it) or "kept N" (only this computer holds it); "retry N" when it asked the cloud again, and
+/// "error WHY".
 /// </summary>
 public sealed class StartReport
 {
@@ -27,6 +28,9 @@ public sealed class StartReport
 
     /// <summary>The counters of the saves that only this computer holds.</summary>
     public List<int> Kept { get; } = [];
+
+    /// <summary>How often the start answered the game's box "the cloud archive could not be read" with Retry.</summary>
+    public int Retries { get; private set; }
 
     /// <summary>What went wrong: the start's own "error" line, or what the run saw (no answer in time).</summary>
     public string? Error { get; private set; }
@@ -63,6 +67,7 @@ public sealed class StartReport
             }
             else if (words[0] == "saved") report.Saved.Add(n);
             else if (words[0] == "kept") report.Kept.Add(n);
+            else if (words[0] == "retry") report.Retries = n;
         }
         report.Error ??= problem;
         return report;

@@ -17,6 +17,9 @@ public sealed class TwoDeviceFigures
     public int Seed { get; }
     public int Rounds { get; set; }
 
+    /// <summary>Rounds that started both devices at once.</summary>
+    public int OverlappingRounds { get; set; }
+
     /// <summary>Starts of each device ended with SIGKILL, and ended by their own quit.</summary>
     public Dictionary<string, int> Kills { get; } = [];
     public Dictionary<string, int> Quits { get; } = [];
@@ -37,6 +40,10 @@ public sealed class TwoDeviceFigures
 
     /// <summary>Starts whose login met the service away: one that read nothing is not counted against the game, one that read is held to its own device's progress.</summary>
     public int StartsWithoutService { get; set; }
+
+    /// <summary>Starts that had to answer "the cloud archive could not be read" with Retry, and the retries.</summary>
+    public int StartsRetried { get; set; }
+    public int Retries { get; set; }
     public int StartsHeldToOwnProgress { get; set; }
 
     /// <summary>Check (b), the end: levels either device ever held, those missing on each device's last read, the counters read.</summary>
@@ -51,10 +58,11 @@ public sealed class TwoDeviceFigures
     public override string ToString()
     {
         var text = new StringBuilder();
-        text.AppendLine($"two devices on the platform {Platform.ToString().ToLowerInvariant()}, seed {Seed}: {Rounds} rounds, {Starts} starts; " +
+        text.AppendLine($"two devices on the platform {Platform.ToString().ToLowerInvariant()}, seed {Seed}: {Rounds} rounds ({OverlappingRounds} with both devices at once), {Starts} starts; " +
             $"kills {Each(Kills)}, normal quits {Each(Quits)}, service kills {ServiceKills}; {SavesStored} saves stored, {SavesKept} kept only on their computer");
         text.AppendLine($"(a) {StartsChecked} starts checked: {StartsReadAll} read everything acknowledged before they began, {StartsMissingLevels} missed passed levels, " +
-            $"{StartsLowCounter} read a lower counter, {StartsReadNothing} read nothing; {StartsWithoutService} met no service at login, {StartsHeldToOwnProgress} read while it was away (held to their own progress)");
+            $"{StartsLowCounter} read a lower counter, {StartsReadNothing} read nothing; {StartsWithoutService} met no service at login, {StartsHeldToOwnProgress} read while it was away (held to their own progress); " +
+            $"{StartsRetried} starts retried the cloud read ({Retries} retries)");
         text.AppendLine($"(b) {KnownLevels} levels passed on either device; missing at the end {Each(MissingAtEnd)}; counters at the end {string.Join(", ", CountersAtEnd.Select(c => $"{c.Key} {c.Value?.ToString() ?? "none"}"))}");
         text.Append($"{Failures.Count} failures");
         foreach (var failure in Failures.Take(ListedFailures)) text.Append("\n  ").Append(failure);

@@ -19,6 +19,7 @@ public sealed class TwoDeviceRun : IDisposable
     private const int MaxOutageMs = 500;
     // A service kill in one round of four.
     private const int RoundsPerOutage = 4;
+    private const int ProgressEvery = 20;
 
     private readonly string _childDll;
     private readonly PlatformKind _platform;
@@ -43,6 +44,9 @@ public sealed class TwoDeviceRun : IDisposable
         _processes = processes ?? new ProcessGroup();
     }
 
+    /// <summary>Told how far the run has come every few rounds.</summary>
+    public Action<string>? Progress { get; init; }
+
     public async Task<TwoDeviceFigures> Run(int rounds)
     {
         var figures = new TwoDeviceFigures(_platform, _seed);
@@ -53,12 +57,14 @@ public sealed class TwoDeviceRun : IDisposable
         {
             Device[] devices = _random.Next(3) switch { 0 => [a], 1 => [b], _ => [a, b] };
             var both = devices.Length == 2 ? ", both at once" : "";
+            if (devices.Length == 2) figures.OverlappingRounds++;
             var starts = devices.Select(device => PlanStart(device, $"round {round}{both}")).ToList();
             var outage = _service is not null && outages.Contains(round) ? Outage(_random.Next(MaxOutageStartMs + 1), _random.Next(MaxOutageMs + 1)) : Task.CompletedTask;
             var reports = await Task.WhenAll(starts.Select(start => Task.Run(start.Run)));
             await outage;
             for (var i = 0; i < starts.Count; i++) Check(starts[i], reports[i], figures);
             figures.Rounds++;
+            if (round % ProgressEvery == 0) Progress?.Invoke($"round {round} of {rounds}: {figures.Starts} starts, {figures.Failures.Count} failures so far");
         }
         // One after another, each saving once; then each reads what it holds.
         foreach (var device in new[] { a, b }) await RunAndCheck(PlanClean(device, 1), figures);
@@ -85,7 +91,7 @@ public sealed class TwoDeviceRun : IDisposable
     }
 
     /// <summary>One start as the round chose it, and what it must read: fixed before it begins.</summary>
-    private sealed record PlannedStart(Device Device, string Who, int? KillAfterMs, int QuitSaves, int QuitFrames, StoredProgress Required, StoredProgress OwnRequired, Func<StartReport> Run);
+    private sealed record PlannedStart(Device Device, string Who, int? KillAfterMs, StoredProgress Required, StoredProgress OwnRequired, Func<StartReport> Run);
 
     private PlannedStart PlanStart(Device device, string when)
     {
@@ -102,9 +108,9 @@ public sealed class TwoDeviceRun : IDisposable
         {
             ({ } ms, _) => $"killed {ms} ms after its first save began",
             (null, 0) => "reads and quits",
-            _ => $"quits {quitFrames} frames after its save {quitSaves}",
+            _ => $"quits {quitFrames} frame{(quitFrames == 1 ? "" : "s")} after its save {quitSaves}",
         };
-        return new PlannedStart(device, $"{when}, device {device.Name} ({ending})", killAfterMs, quitSaves, quitFrames,
+        return new PlannedStart(device, $"{when}, device {device.Name} ({ending})", killAfterMs,
             _ledger.Required(device.Name, ownOnly: false), _ledger.Required(device.Name, ownOnly: true),
             () => device.Start(_processes, _childDll, killAfterMs, quitSaves, quitFrames));
     }
@@ -123,6 +129,8 @@ public sealed class TwoDeviceRun : IDisposable
         figures.Count(start.KillAfterMs is null ? figures.Quits : figures.Kills, start.Device.Name);
         figures.SavesStored += report.Saved.Count;
         figures.SavesKept += report.Kept.Count;
+        figures.Retries += report.Retries;
+        if (report.Retries > 0) figures.StartsRetried++;
         // The login's span: from the launch until the read, or until the start was gone.
         var loginEnd = report.ReadAt ?? report.EndedAt;
         var serviceAway = _service?.Outages.Any(o => o.From < loginEnd && o.To > report.StartedAt) == true;
@@ -146,7 +154,7 @@ public sealed class TwoDeviceRun : IDisposable
             // A lost level stays lost for every later start: each is listed once, with the first start that missed it.
             var newlyMissing = missing.Where(_reportedMissing.Add).ToList();
             if (newlyMissing.Count > 0)
-                figures.Failures.Add($"(a) {start.Who} read {report.ReadLevels.Count} passed levels, without {newlyMissing.Count} acknowledged before it began: {LevelRanges.Format(newlyMissing)}");
+                figures.Failures.Add($"(a) {start.Who} read {report.ReadLevels.Count} passed levels, without {newlyMissing.Count} acknowledged before it began: {Sources(newlyMissing)}");
             if (counter < required.Counter)
             {
                 figures.StartsLowCounter++;
@@ -154,7 +162,7 @@ public sealed class TwoDeviceRun : IDisposable
             }
             if (missing.Count == 0 && counter >= required.Counter) figures.StartsReadAll++;
         }
-        _ledger.Add(start.Device.Name, report);
+        _ledger.Add(start.Device.Name, report, start.Who);
     }
 
     /// <summary>Check (b): each device's last read holds every level either device ever held, and both read the same counter.</summary>
@@ -173,13 +181,17 @@ public sealed class TwoDeviceRun : IDisposable
             figures.Failures.Add($"(b) the devices end with different counters: {string.Join(", ", figures.CountersAtEnd.Select(c => $"{c.Key} {c.Value?.ToString() ?? "none"}"))}");
     }
 
+    /// <summary>Levels with the start that stored each first: "1000147-1000148 (stored by round 4, device A ...)".</summary>
+    private string Sources(IEnumerable<int> levels) =>
+        string.Join("; ", levels.GroupBy(_ledger.StoredBy).Select(g => $"{LevelRanges.Format(g)} (stored by {g.Key})"));
+
     /// <summary>Device A and device B of one player, both remembering its session, so that every start logs in by itself.</summary>
     private async Task<(Device A, Device B)> PrepareDevices()
     {
-        var folders = new[] { "A", "B" }.Select(name => (Name: name, Data: Path.Combine(_work, name))).ToList();
         var devices = new List<Device>();
-        foreach (var (name, data) in folders)
+        foreach (var name in new[] { "A", "B" })
         {
+            var data = Path.Combine(_work, name);
             ChildOptions options;
             if (_platform == PlatformKind.Folder)
             {
