@@ -60,11 +60,12 @@ internal static class SaveChild
         var counter = save.GetAnimal(CounterAnimal).passCount;
         Console.WriteLine($"read {counter} passed {LevelRanges.Format(save.unlockLevels.Values.Where(l => l.isPass).Select(l => l.id))}");
         var channel = (TapTapSDK)SdkManager.Ins.channel;
-        var archive = KSaveManager.GetSavePath(typeof(SaveData), 0);
+        var archive = KSaveManager.GetPlayerSavePath(typeof(SaveData), 0);
         if (options.QuitAfterSaves == 0) return Quit(engine, channel, archive, null);
         for (var n = 1; ; n++)
         {
-            counter++;
+            // One pass more than the record holds now: a merge with another device's save may have raised it meanwhile.
+            counter = save.GetAnimal(CounterAnimal).passCount + 1;
             save.GetAnimal(CounterAnimal).passCount = counter;
             var level = options.FirstLevel + n - 1;
             if (level is { } id) save.GetLevel(id).isPass = true;
