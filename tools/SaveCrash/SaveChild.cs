@@ -17,8 +17,8 @@ namespace TripleZoo.SaveCrash;
 /// progress the login read, then saves over and over, each save one more pass of the first animal (and, when asked,
 /// one more level passed), reporting every save before it starts and after it has ended: "saved N" once the platform
 /// stored it, "kept N" when only this computer holds it. A cloud archive that cannot be read is retried as a player
-/// would. Given a number of saves it quits the game's own way after
-/// the last of them. It ends when its standard input closes, so a start never outlives the run that made it.
+/// would. Given a number of saves it quits the game's own way after the last of them. It ends when its standard input
+/// closes, so a start never outlives the run that made it.
 /// </summary>
 internal static class SaveChild
 {

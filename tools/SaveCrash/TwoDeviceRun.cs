@@ -90,9 +90,6 @@ public sealed class TwoDeviceRun : IDisposable
         }
     }
 
-    /// <summary>One start as the round chose it, and what it must read: fixed before it begins.</summary>
-    private sealed record PlannedStart(Device Device, string Who, int? KillAfterMs, StoredProgress Required, StoredProgress OwnRequired, Func<StartReport> Run);
-
     private PlannedStart PlanStart(Device device, string when)
     {
         // Three starts of four are killed.
