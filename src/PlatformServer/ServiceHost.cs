@@ -30,6 +30,7 @@ public static class ServiceHost
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Services.AddSingleton(db);
         builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(options.Clock);
         RateLimits.Add(builder.Services, options);
 
         var app = builder.Build();

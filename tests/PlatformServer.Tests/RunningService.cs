@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Time.Testing;
 using TripleZoo.PlatformServer;
 using TripleZoo.PlatformServer.Data;
 
@@ -6,7 +7,8 @@ namespace TripleZoo.PlatformServer.Tests;
 
 /// <summary>
 /// The real service started in this process on 127.0.0.1 with a port of the system's choosing, on a fresh SQLite
-/// file or on the PostgreSQL named by TRIPLEZOO_PLATFORM_POSTGRES, with play-time rules and generous rates.
+/// file or on the PostgreSQL named by TRIPLEZOO_PLATFORM_POSTGRES, with play-time rules and generous rates. Its clock
+/// is a fake one that moves a millisecond at every reading (so events keep their order) and as far as a check moves it.
 /// </summary>
 public class RunningService : IAsyncLifetime
 {
@@ -20,6 +22,7 @@ public class RunningService : IAsyncLifetime
     public string DatabaseFile => Path.Combine(_folder, "platform.db");
     public ServiceOptions Options { get; private set; } = new();
     public Uri Address { get; private set; } = new("http://127.0.0.1/");
+    public FakeTimeProvider Clock { get; } = new(new DateTimeOffset(2026, 12, 23, 12, 0, 0, TimeSpan.Zero)) { AutoAdvanceAmount = TimeSpan.FromMilliseconds(1) };
     public Database Db => Postgres is { } pg ? Database.Postgres(pg) : Database.Sqlite(DatabaseFile);
 
     public ApiClient Client() => new(Address);
@@ -37,6 +40,7 @@ public class RunningService : IAsyncLifetime
             RulesFile = rules,
             RatePerToken = 100_000,
             RatePerAddress = 100_000,
+            Clock = Clock,
         };
         _app = await ServiceHost.StartAsync(Options);
         Address = new Uri(_app.Urls.First().TrimEnd('/') + "/");

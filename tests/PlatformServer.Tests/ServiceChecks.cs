@@ -277,4 +277,16 @@ public sealed class ServiceChecks(RunningService service)
         Assert.Equal(Migrations.Latest(service.Db), await Migrations.ApplyAsync(service.Db));
         Assert.Equal(OK, (await _api.Send(HttpMethod.Get, "v1/me", player.Token)).Status);
     }
+
+    public async Task ASessionEndsWhenItsLifetimeHasPassed()
+    {
+        var player = await _api.NewAccount();
+        service.Clock.Advance(service.Options.SessionLifetime - TimeSpan.FromSeconds(1));
+        Assert.Equal(OK, (await _api.Send(HttpMethod.Get, "v1/me", player.Token)).Status);
+        service.Clock.Advance(TimeSpan.FromSeconds(2));
+        var expired = await _api.Send(HttpMethod.Get, "v1/me", player.Token);
+        Assert.Equal((Unauthorized, "the session token is not valid (logged out or expired)"), (expired.Status, expired.Error));
+        var again = await _api.Send(HttpMethod.Post, "v1/sessions", json: new { nickname = player.Nickname, password = "secret12" });
+        Assert.Equal(OK, (await _api.Send(HttpMethod.Get, "v1/me", again.Body.GetProperty("token").GetString())).Status);
+    }
 }

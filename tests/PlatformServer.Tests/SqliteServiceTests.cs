@@ -17,6 +17,7 @@ public sealed class SqliteServiceTests(RunningService service) : IClassFixture<R
     [Fact] public Task AnalyticsBatchesAreKeptPerPlayer() => _checks.AnalyticsBatchesAreKeptPerPlayer();
     [Fact] public Task PlayTimeAddsUpPerDayWithTheRules() => _checks.PlayTimeAddsUpPerDayWithTheRules();
     [Fact] public Task MigrationsRunOnceAndKeepTheData() => _checks.MigrationsRunOnceAndKeepTheData();
+    [Fact] public Task ASessionEndsWhenItsLifetimeHasPassed() => _checks.ASessionEndsWhenItsLifetimeHasPassed();
 
     [Theory, MemberData(nameof(ServiceChecks.PlayerRoutes), MemberType = typeof(ServiceChecks))]
     public Task EveryPlayerRouteNeedsALiveToken(string method, string path) => _checks.EveryPlayerRouteNeedsALiveToken(method, path);

@@ -20,7 +20,7 @@ public static class AccountRoutes
 
     public static object Profile(Player p) => new { objectId = p.Id, nickname = p.Nickname, avatar = p.Avatar };
 
-    private static async Task<IResult> Create(HttpRequest request, Database db)
+    private static async Task<IResult> Create(HttpRequest request, Database db, TimeProvider clock)
     {
         var (body, refusal) = await JsonBody.ReadAsync<AccountRequest>(request);
         if (refusal is not null) return refusal;
@@ -35,12 +35,12 @@ public static class AccountRoutes
         var inserted = await connection.ExecuteAsync(
             "INSERT INTO players (id, nickname, nickname_key, avatar, password_hash, save_revision, created_at) VALUES (@id, @n, @k, @a, @h, 0, @t) " +
             "ON CONFLICT (nickname_key) DO NOTHING",
-            null, ("@id", player.Id), ("@n", nickname), ("@k", NicknameRule.Key(nickname)), ("@a", avatar), ("@h", hash), ("@t", Sql.Now()));
+            null, ("@id", player.Id), ("@n", nickname), ("@k", NicknameRule.Key(nickname)), ("@a", avatar), ("@h", hash), ("@t", Sql.Now(clock)));
         if (inserted == 0) return ApiError.Conflict("that nickname is taken");
-        return Results.Json(await NewSession(connection, player), statusCode: StatusCodes.Status201Created);
+        return Results.Json(await NewSession(connection, player, clock), statusCode: StatusCodes.Status201Created);
     }
 
-    private static async Task<IResult> LogIn(HttpRequest request, Database db)
+    private static async Task<IResult> LogIn(HttpRequest request, Database db, TimeProvider clock)
     {
         var (body, refusal) = await JsonBody.ReadAsync<AccountRequest>(request);
         if (refusal is not null) return refusal;
@@ -54,7 +54,7 @@ public static class AccountRoutes
         // The slow hash runs without a connection held; one answer for an unknown name and a wrong password, so that names cannot be probed.
         if (rows.Count == 0 || !Passwords.Verify(password, rows[0].Hash)) return ApiError.Unauthorized("nickname or password is wrong");
         await using var session = await db.OpenAsync();
-        return Results.Ok(await NewSession(session, rows[0].Player));
+        return Results.Ok(await NewSession(session, rows[0].Player, clock));
     }
 
     private static async Task<IResult> LogOut(HttpContext http, Database db)
@@ -74,11 +74,11 @@ public static class AccountRoutes
         return rows.Count == 0 ? ApiError.NotFound("no player with that id") : Results.Ok(Profile(rows[0]));
     }
 
-    private static async Task<object> NewSession(DbConnection connection, Player player)
+    private static async Task<object> NewSession(DbConnection connection, Player player, TimeProvider clock)
     {
         var token = SessionTokens.New();
         await connection.ExecuteAsync("INSERT INTO sessions (token_hash, player_id, created_at) VALUES (@h, @p, @t)", null,
-            ("@h", SessionTokens.HashOf(token)), ("@p", player.Id), ("@t", Sql.Now()));
+            ("@h", SessionTokens.HashOf(token)), ("@p", player.Id), ("@t", Sql.Now(clock)));
         return new { player = Profile(player), token };
     }
 

@@ -13,7 +13,7 @@ public static class AnalyticsRoutes
 
     public static void Map(RouteGroupBuilder players) => players.MapPost("/v1/analytics", Take);
 
-    private static async Task<IResult> Take(HttpContext http, Database db)
+    private static async Task<IResult> Take(HttpContext http, Database db, TimeProvider clock)
     {
         var player = RequirePlayer.Of(http);
         var (body, refusal) = await JsonBody.ReadAsync<EventBatch>(http.Request);
@@ -29,7 +29,7 @@ public static class AnalyticsRoutes
             if (text.Length > MaxEventBytes) return ApiError.TooLarge($"an event takes at most {MaxEventBytes} characters");
             texts.Add(text);
         }
-        var now = Sql.Now();
+        var now = Sql.Now(clock);
         await db.InTransactionAsync(async (connection, transaction) =>
         {
             foreach (var text in texts)

@@ -24,7 +24,7 @@ public static class ScoreRoutes
     public static bool IsStatisticName(string? name) =>
         name is { Length: > 0 and <= MaxNameLength } && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.');
 
-    private static async Task<IResult> Update(HttpContext http, Database db)
+    private static async Task<IResult> Update(HttpContext http, Database db, TimeProvider clock)
     {
         var player = RequirePlayer.Of(http);
         var (body, refusal) = await JsonBody.ReadAsync<ScoreUpdate>(http.Request);
@@ -43,7 +43,7 @@ public static class ScoreRoutes
                 "INSERT INTO scores (statistic, player_id, value, reached_at) VALUES (@s, @p, @v, @t) " +
                 "ON CONFLICT (statistic, player_id) DO UPDATE SET value = excluded.value, reached_at = excluded.reached_at " +
                 "WHERE @o = 1 OR scores.value < excluded.value", null,
-                ("@s", name), ("@p", player.Id), ("@v", value), ("@t", Sql.Now()), ("@o", body.Overwrite ? 1 : 0));
+                ("@s", name), ("@p", player.Id), ("@v", value), ("@t", Sql.Now(clock)), ("@o", body.Overwrite ? 1 : 0));
             answer[name] = Convert.ToDouble(await connection.ScalarAsync("SELECT value FROM scores WHERE statistic = @s AND player_id = @p", null,
                 ("@s", name), ("@p", player.Id)), CultureInfo.InvariantCulture);
         }
