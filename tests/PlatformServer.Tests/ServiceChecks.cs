@@ -289,4 +289,89 @@ public sealed class ServiceChecks(RunningService service)
         var again = await _api.Send(HttpMethod.Post, "v1/sessions", json: new { nickname = player.Nickname, password = "secret12" });
         Assert.Equal(OK, (await _api.Send(HttpMethod.Get, "v1/me", again.Body.GetProperty("token").GetString())).Status);
     }
+
+    /// <summary>Names that fold alike are one account: case, full-width forms and the dotless or dotted i make no other name.</summary>
+    public async Task LookAlikeNicknamesAreOneName()
+    {
+        var digits = Random.Shared.NextInt64(1_000_000_000, 9_999_999_999).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var owner = await _api.NewAccount("admin" + digits);
+        foreach (var lookAlike in new[] { "ADMIN" + digits, "admın" + digits, "ADMİN" + digits, "admi\u0307n" + digits, FullWidth("admin" + digits) })
+        {
+            var taken = await _api.Send(HttpMethod.Post, "v1/accounts", json: new { nickname = lookAlike, password = "another1" });
+            Assert.Equal((Conflict, "that nickname, or one that looks the same, is taken"), (taken.Status, taken.Error));
+            var login = await _api.Send(HttpMethod.Post, "v1/sessions", json: new { nickname = lookAlike, password = "secret12" });
+            Assert.Equal((OK, owner.Id), (login.Status, login.Body.GetProperty("player").GetProperty("objectId").GetString()));
+        }
+        await using var connection = await service.Db.OpenAsync();
+        var stored = await connection.RowsAsync("SELECT nickname, nickname_fold FROM players WHERE nickname_fold = @f", null,
+            r => (r.GetString(0), r.GetString(1)), ("@f", "admin" + digits));
+        Assert.Equal([("admin" + digits, "admin" + digits)], stored);
+    }
+
+    /// <summary>Name, then the start of the reason it is refused (null: it is taken). Digits are Common: they go with any script.</summary>
+    public static TheoryData<string, string?> NicknameScripts => new()
+    {
+        { "\u0430lice", "nickname mixes Latin and Cyrillic letters, so it could pass for another name" },
+        { "p\u0430yp\u0430l", "nickname mixes Latin and Cyrillic letters" },
+        { "\u03b1dmin", "nickname mixes Latin and Greek letters" },
+        { "\u0410\u043b\u0438ce", "nickname mixes Latin and Cyrillic letters" },
+        { "\ud55c\uad6d\u3072\u3089", "nickname mixes Hangul and Hiragana letters" },
+        { "\u3105\u3106\u30ab\u30bf", "nickname mixes Katakana and Bopomofo letters" },
+        { "\u0430\u03b1abc", "nickname mixes Latin, Greek and Cyrillic letters" },
+        { "\u2d5c\u2d30\u2d4e", "nickname has letters of a script the service does not take" },
+        { "\u5c0f\u660eabc", null },
+        { "\u6771\u4eac\u30bf\u30ef\u30fctokyo\u3072\u3089", null },
+        { "\u4e2d\u6587\u3105\u3106abc", null },
+        { "\ud55c\uad6d\u6f22\u5b57abc", null },
+        { "\u0410\u043b\u0438\u0441\u0430", null },
+        { "\u0396\u03c9\u03ae", null },
+        { "Zo\u00eb_the-Panda.", null },
+        { "\u718a\u732b\ud83d\udc3c", null },
+    };
+
+    public async Task NicknamesMixScriptsOnlyAsTheHighlyRestrictiveProfileAllows(string name, string? problem)
+    {
+        var nickname = name + Random.Shared.Next(100_000, 999_999).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var answer = await _api.Send(HttpMethod.Post, "v1/accounts", json: new { nickname, password = "secret12" });
+        await using var connection = await service.Db.OpenAsync();
+        var stored = Convert.ToInt64(await connection.ScalarAsync("SELECT COUNT(*) FROM players WHERE nickname = @n", null, ("@n", nickname)));
+        if (problem is null)
+        {
+            Assert.Equal((Created, 1L), (answer.Status, stored));
+            return;
+        }
+        Assert.Equal((BadRequest, 0L), (answer.Status, stored));
+        Assert.StartsWith(problem, answer.Error);
+    }
+
+    /// <summary>Old accounts whose names fold alike keep their names and logins; the older one holds the fold, so no new account takes it.</summary>
+    public async Task OldNamesThatFoldAlikeKeepTheirAccounts()
+    {
+        var options = await service.FreshStoreAsync();
+        var db = RunningService.DatabaseOf(options);
+        await Migrations.ApplyAsync(db, through: 1);
+        string[] names = ["alice", FullWidth("alice"), "admin", "adm\u0131n", "\u0430lice"];
+        var hash = Passwords.Hash("secret12");
+        await using (var connection = await db.OpenAsync())
+            for (var i = 0; i < names.Length; i++)
+                await connection.ExecuteAsync(
+                    "INSERT INTO players (id, nickname, nickname_key, avatar, password_hash, save_revision, created_at) VALUES (@id, @n, @k, '', @h, 0, @t)", null,
+                    ("@id", $"old{i}"), ("@n", names[i]), ("@k", NicknameRule.Key(names[i])), ("@h", hash), ("@t", (long)i));
+
+        await using var app = await ServiceHost.StartAsync(options);
+        var api = new ApiClient(new Uri(app.Urls.First() + "/"));
+        for (var i = 0; i < names.Length; i++)
+        {
+            var login = await api.Send(HttpMethod.Post, "v1/sessions", json: new { nickname = names[i], password = "secret12" });
+            Assert.Equal((OK, $"old{i}"), (login.Status, login.Body.GetProperty("player").GetProperty("objectId").GetString()));
+        }
+        Assert.Equal("old0", (await api.Send(HttpMethod.Post, "v1/sessions", json: new { nickname = "ALİCE", password = "secret12" })).Body.GetProperty("player").GetProperty("objectId").GetString());
+        foreach (var taken in new[] { "Alice", "ADMİN", FullWidth("admin") })
+            Assert.Equal(Conflict, (await api.Send(HttpMethod.Post, "v1/accounts", json: new { nickname = taken, password = "secret12" })).Status);
+        await using var check = await db.OpenAsync();
+        var rows = await check.RowsAsync("SELECT nickname, nickname_fold FROM players ORDER BY created_at", null, r => (r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1)));
+        Assert.Equal([("alice", "alice"), (FullWidth("alice"), null), ("admin", "admin"), ("adm\u0131n", null), ("\u0430lice", "\u0430lice")], rows);
+    }
+
+    private static string FullWidth(string ascii) => string.Concat(ascii.Select(c => (char)(c + 0xFEE0)));
 }
