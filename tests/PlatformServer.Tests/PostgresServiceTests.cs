@@ -20,6 +20,10 @@ public sealed class PostgresServiceTests(RunningPostgresService service) : IClas
     [PostgresFact] public Task ASessionEndsWhenItsLifetimeHasPassed() => _checks.ASessionEndsWhenItsLifetimeHasPassed();
     [PostgresFact] public Task LookAlikeNicknamesAreOneName() => _checks.LookAlikeNicknamesAreOneName();
     [PostgresFact] public Task OldNamesThatFoldAlikeKeepTheirAccounts() => _checks.OldNamesThatFoldAlikeKeepTheirAccounts();
+    [PostgresFact] public Task OldScoresThatMakeNoSenseAreDropped() => _checks.OldScoresThatMakeNoSenseAreDropped();
+
+    [PostgresTheory, MemberData(nameof(ServiceChecks.ScoreValues), MemberType = typeof(ServiceChecks))]
+    public Task ScoresAreWholeNumbersInTheirRange(string value, long? kept) => _checks.ScoresAreWholeNumbersInTheirRange(value, kept);
 
     [PostgresTheory, MemberData(nameof(ServiceChecks.NicknameScripts), MemberType = typeof(ServiceChecks))]
     public Task NicknamesMixScriptsOnlyAsTheHighlyRestrictiveProfileAllows(string name, string? problem) => _checks.NicknamesMixScriptsOnlyAsTheHighlyRestrictiveProfileAllows(name, problem);

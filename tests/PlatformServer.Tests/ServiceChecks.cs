@@ -374,4 +374,62 @@ public sealed class ServiceChecks(RunningService service)
     }
 
     private static string FullWidth(string ascii) => string.Concat(ascii.Select(c => (char)(c + 0xFEE0)));
+
+    /// <summary>A value as JSON, then what the board keeps (null: refused).</summary>
+    public static TheoryData<string, long?> ScoreValues => new()
+    {
+        { "0", 0 },
+        { "30", 30 },
+        { "1000000000", 1_000_000_000 },
+        { "-1", null },
+        { "1000000001", null },
+        { "1.5", null },
+        { "30.0", null },
+        { "1e3", null },
+        { "-1e308", null },
+        { "1.8e308", null },
+        { "\"123\"", null },
+        { "true", null },
+        { "null", null },
+        { "[1]", null },
+    };
+
+    public async Task ScoresAreWholeNumbersInTheirRange(string value, long? kept)
+    {
+        var player = await _api.NewAccount();
+        var board = "range" + Guid.NewGuid().ToString("N")[..8];
+        var answer = await _api.Send(HttpMethod.Post, "v1/scores", player.Token, rawBody: $$$"""{"statistics": {"{{{board}}}": {{{value}}}}}""");
+        var own = await _api.Send(HttpMethod.Get, $"v1/leaderboards/{board}/me", player.Token);
+        if (kept is { } stored)
+        {
+            Assert.Equal((OK, stored), (answer.Status, answer.Body.GetProperty("statistics").GetProperty(board).GetInt64()));
+            Assert.Equal((OK, stored), (own.Status, own.Body.GetProperty("value").GetInt64()));
+            return;
+        }
+        Assert.Equal((BadRequest, "a statistic's value must be a whole number from 0 to 1000000000, written without a fraction or exponent"), (answer.Status, answer.Error));
+        Assert.Equal(NotFound, own.Status);
+    }
+
+    /// <summary>Scores stored before values were checked rank no more: only whole numbers in the range stay.</summary>
+    public async Task OldScoresThatMakeNoSenseAreDropped()
+    {
+        var options = await service.FreshStoreAsync();
+        var db = RunningService.DatabaseOf(options);
+        await Migrations.ApplyAsync(db, through: 2);
+        double[] values = [-1e308, 1.7e308, 12.5, 30, 1e9, 1e9 + 1];
+        await using (var connection = await db.OpenAsync())
+            for (var i = 0; i < values.Length; i++)
+            {
+                await connection.ExecuteAsync("INSERT INTO players (id, nickname, nickname_key, nickname_fold, avatar, password_hash, save_revision, created_at) " +
+                    "VALUES (@id, @id, @id, @id, '', '', 0, 0)", null, ("@id", $"old{i}"));
+                await connection.ExecuteAsync("INSERT INTO scores (statistic, player_id, value, reached_at) VALUES ('stars', @p, @v, @t)", null,
+                    ("@p", $"old{i}"), ("@v", values[i]), ("@t", (long)i));
+            }
+        await using var app = await ServiceHost.StartAsync(options);
+        var api = new ApiClient(new Uri(app.Urls.First() + "/"));
+        var player = await api.NewAccount();
+        var top = await api.Send(HttpMethod.Get, "v1/leaderboards/stars", player.Token);
+        Assert.Equal([("old4", 1_000_000_000L), ("old3", 30L)],
+            top.Body.GetProperty("rows").EnumerateArray().Select(r => (r.GetProperty("objectId").GetString(), r.GetProperty("value").GetInt64())));
+    }
 }

@@ -20,6 +20,10 @@ public sealed class SqliteServiceTests(RunningService service) : IClassFixture<R
     [Fact] public Task ASessionEndsWhenItsLifetimeHasPassed() => _checks.ASessionEndsWhenItsLifetimeHasPassed();
     [Fact] public Task LookAlikeNicknamesAreOneName() => _checks.LookAlikeNicknamesAreOneName();
     [Fact] public Task OldNamesThatFoldAlikeKeepTheirAccounts() => _checks.OldNamesThatFoldAlikeKeepTheirAccounts();
+    [Fact] public Task OldScoresThatMakeNoSenseAreDropped() => _checks.OldScoresThatMakeNoSenseAreDropped();
+
+    [Theory, MemberData(nameof(ServiceChecks.ScoreValues), MemberType = typeof(ServiceChecks))]
+    public Task ScoresAreWholeNumbersInTheirRange(string value, long? kept) => _checks.ScoresAreWholeNumbersInTheirRange(value, kept);
 
     [Theory, MemberData(nameof(ServiceChecks.NicknameScripts), MemberType = typeof(ServiceChecks))]
     public Task NicknamesMixScriptsOnlyAsTheHighlyRestrictiveProfileAllows(string name, string? problem) => _checks.NicknamesMixScriptsOnlyAsTheHighlyRestrictiveProfileAllows(name, problem);

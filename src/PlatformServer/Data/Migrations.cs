@@ -67,6 +67,8 @@ public static class Migrations
             CREATE UNIQUE INDEX players_by_fold ON players (nickname_fold);
             """,
             NicknameFolds.FillAsync),
+        // Scores from before values were checked: only whole numbers from 0 to 1e9 rank.
+        "DELETE FROM scores WHERE value < 0 OR value > 1000000000 OR value <> ROUND(value);",
     ];
 
     public static int Latest(Database db) => Steps(db).Count;
