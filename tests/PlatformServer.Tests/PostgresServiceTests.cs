@@ -21,6 +21,12 @@ public sealed class PostgresServiceTests(RunningPostgresService service) : IClas
     [PostgresFact] public Task LookAlikeNicknamesAreOneName() => _checks.LookAlikeNicknamesAreOneName();
     [PostgresFact] public Task OldNamesThatFoldAlikeKeepTheirAccounts() => _checks.OldNamesThatFoldAlikeKeepTheirAccounts();
     [PostgresFact] public Task OldScoresThatMakeNoSenseAreDropped() => _checks.OldScoresThatMakeNoSenseAreDropped();
+    [PostgresFact] public Task PlayTimeNeverPassesTheRealTimeThatWentBy() => _checks.PlayTimeNeverPassesTheRealTimeThatWentBy();
+    [PostgresFact] public Task ADayHoldsAtMost24HoursOfPlay() => _checks.ADayHoldsAtMost24HoursOfPlay();
+    [PostgresFact] public Task RacingPlayTimeReportsCountTheTimeOnce() => _checks.RacingPlayTimeReportsCountTheTimeOnce();
+
+    [PostgresTheory, MemberData(nameof(ServiceChecks.FarDays), MemberType = typeof(ServiceChecks))]
+    public Task PlayTimeForADayFarFromTheServicesDateIsRefused(int offset) => _checks.PlayTimeForADayFarFromTheServicesDateIsRefused(offset);
 
     [PostgresTheory, MemberData(nameof(ServiceChecks.ScoreValues), MemberType = typeof(ServiceChecks))]
     public Task ScoresAreWholeNumbersInTheirRange(string value, long? kept) => _checks.ScoresAreWholeNumbersInTheirRange(value, kept);

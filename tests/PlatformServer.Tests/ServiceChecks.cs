@@ -198,6 +198,8 @@ public sealed class ServiceChecks(RunningService service)
         { "GET", "v1/playtime?day=23.12.2026", "", BadRequest },
         { "POST", "v1/playtime", """{"day": "2026-12-23", "seconds": -5}""", BadRequest },
         { "POST", "v1/playtime", """{"day": "2026-12-23", "seconds": 100000}""", BadRequest },
+        { "POST", "v1/playtime", """{"day": "2026-12-23", "seconds": "100"}""", BadRequest },
+        { "POST", "v1/scores", """{"statistics": {"stars": 1.8e308}}""", BadRequest },
     };
 
     public async Task BadInputIsAClearRefusal(string method, string path, string body, HttpStatusCode expected)
@@ -259,16 +261,19 @@ public sealed class ServiceChecks(RunningService service)
     public async Task PlayTimeAddsUpPerDayWithTheRules()
     {
         var player = await _api.NewAccount();
-        var start = await _api.Send(HttpMethod.Get, "v1/playtime?day=2026-12-23", player.Token);
+        var (day, nextDay) = (Day(0), Day(1));
+        var start = await _api.Send(HttpMethod.Get, $"v1/playtime?day={day}", player.Token);
         Assert.Equal(0, start.Body.GetProperty("usedSeconds").GetDouble());
         Assert.Equal(3600, start.Body.GetProperty("rules").GetProperty("dailyLimitSeconds").GetDouble());
         Assert.Equal("21:00", start.Body.GetProperty("rules").GetProperty("allowedPeriods")[0].GetProperty("to").GetString());
-        await _api.Send(HttpMethod.Post, "v1/playtime", player.Token, new { day = "2026-12-23", seconds = 90.5 });
-        var second = await _api.Send(HttpMethod.Post, "v1/playtime", player.Token, new { day = "2026-12-23", seconds = 30 });
+        service.Clock.Advance(TimeSpan.FromSeconds(100));
+        await _api.Send(HttpMethod.Post, "v1/playtime", player.Token, new { day, seconds = 90.5 });
+        service.Clock.Advance(TimeSpan.FromSeconds(30));
+        var second = await _api.Send(HttpMethod.Post, "v1/playtime", player.Token, new { day, seconds = 30 });
         Assert.Equal(120.5, second.Body.GetProperty("usedSeconds").GetDouble());
-        Assert.Equal(0, (await _api.Send(HttpMethod.Get, "v1/playtime?day=2026-12-24", player.Token)).Body.GetProperty("usedSeconds").GetDouble());
+        Assert.Equal(0, (await _api.Send(HttpMethod.Get, $"v1/playtime?day={nextDay}", player.Token)).Body.GetProperty("usedSeconds").GetDouble());
         var other = await _api.NewAccount();
-        Assert.Equal(0, (await _api.Send(HttpMethod.Get, "v1/playtime?day=2026-12-23", other.Token)).Body.GetProperty("usedSeconds").GetDouble());
+        Assert.Equal(0, (await _api.Send(HttpMethod.Get, $"v1/playtime?day={day}", other.Token)).Body.GetProperty("usedSeconds").GetDouble());
     }
 
     public async Task MigrationsRunOnceAndKeepTheData()
@@ -431,5 +436,80 @@ public sealed class ServiceChecks(RunningService service)
         var top = await api.Send(HttpMethod.Get, "v1/leaderboards/stars", player.Token);
         Assert.Equal([("old4", 1_000_000_000L), ("old3", 30L)],
             top.Body.GetProperty("rows").EnumerateArray().Select(r => (r.GetProperty("objectId").GetString(), r.GetProperty("value").GetInt64())));
+    }
+
+    /// <summary>Thirty reports of an hour at once count only the real time since the account was made, plus the allowance.</summary>
+    public async Task PlayTimeNeverPassesTheRealTimeThatWentBy()
+    {
+        var player = await _api.NewAccount();
+        var day = Day(0);
+        service.Clock.Advance(TimeSpan.FromSeconds(50));
+        var answers = new List<ApiClient.Answer>();
+        for (var i = 0; i < 30; i++) answers.Add(await _api.Send(HttpMethod.Post, "v1/playtime", player.Token, new { day, seconds = 3600 }));
+        Assert.All(answers, a => Assert.Equal(OK, a.Status));
+        var used = answers[^1].Body.GetProperty("usedSeconds").GetDouble();
+        Assert.InRange(used, 60, 60.5);
+        Assert.Equal(used, answers.Sum(a => a.Body.GetProperty("countedSeconds").GetDouble()), 3);
+        // The fake clock moves a millisecond at each reading: a report right after another counts those.
+        Assert.InRange(answers[^1].Body.GetProperty("countedSeconds").GetDouble(), 0, 0.01);
+
+        // Ten minutes later an hour is reported: ten minutes count, from this device or another.
+        service.Clock.Advance(TimeSpan.FromMinutes(10));
+        var other = await _api.Send(HttpMethod.Post, "v1/sessions", json: new { nickname = player.Nickname, password = "secret12" });
+        var later = await _api.Send(HttpMethod.Post, "v1/playtime", other.Body.GetProperty("token").GetString(), new { day, seconds = 3600 });
+        Assert.InRange(later.Body.GetProperty("countedSeconds").GetDouble(), 590, 600.5);
+        var again = await _api.Send(HttpMethod.Post, "v1/playtime", player.Token, new { day, seconds = 3600 });
+        Assert.InRange(again.Body.GetProperty("countedSeconds").GetDouble(), 0, 0.01);
+        Assert.Equal(again.Body.GetProperty("usedSeconds").GetDouble(), await StoredPlayTime(player.Id, day));
+    }
+
+    /// <summary>Reports sent at once from many devices count the time that passed once.</summary>
+    public async Task RacingPlayTimeReportsCountTheTimeOnce()
+    {
+        var player = await _api.NewAccount();
+        var day = Day(0);
+        service.Clock.Advance(TimeSpan.FromSeconds(50));
+        var answers = await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => _api.Send(HttpMethod.Post, "v1/playtime", player.Token, new { day, seconds = 3600 })));
+        Assert.All(answers, a => Assert.Equal(OK, a.Status));
+        Assert.InRange(await StoredPlayTime(player.Id, day), 60, 60.5);
+    }
+
+    /// <summary>An hour played and reported every hour for 25 hours: the day holds 24.</summary>
+    public async Task ADayHoldsAtMost24HoursOfPlay()
+    {
+        var player = await _api.NewAccount();
+        // The local date of a player east of UTC: it stays near the service's date for the next 25 hours.
+        var day = Day(1);
+        var counted = new List<double>();
+        for (var hour = 0; hour < 25; hour++)
+        {
+            service.Clock.Advance(TimeSpan.FromHours(1));
+            counted.Add((await _api.Send(HttpMethod.Post, "v1/playtime", player.Token, new { day, seconds = 3600 })).Body.GetProperty("countedSeconds").GetDouble());
+        }
+        Assert.All(counted.Take(24), c => Assert.InRange(c, 3599, 3600));
+        Assert.InRange(counted[^1], 0, 3600 - 1);
+        Assert.Equal(24 * 3600.0, await StoredPlayTime(player.Id, day));
+    }
+
+    public static TheoryData<int> FarDays => new() { -2, 2, 400 };
+
+    public async Task PlayTimeForADayFarFromTheServicesDateIsRefused(int offset)
+    {
+        var player = await _api.NewAccount();
+        service.Clock.Advance(TimeSpan.FromMinutes(5));
+        var answer = await _api.Send(HttpMethod.Post, "v1/playtime", player.Token, new { day = Day(offset), seconds = 60 });
+        Assert.Equal((BadRequest, "day must be the player's local date, at most a day from the service's date (UTC)"), (answer.Status, answer.Error));
+        Assert.Equal(0, await StoredPlayTime(player.Id, Day(offset)));
+        Assert.Equal(60, (await _api.Send(HttpMethod.Post, "v1/playtime", player.Token, new { day = Day(0), seconds = 60 })).Body.GetProperty("usedSeconds").GetDouble());
+    }
+
+    private string Day(int offset) => service.Clock.GetUtcNow().AddDays(offset).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+
+    private async Task<double> StoredPlayTime(string player, string day)
+    {
+        await using var connection = await service.Db.OpenAsync();
+        return await connection.ScalarAsync("SELECT seconds FROM play_time WHERE player_id = @p AND day = @d", null, ("@p", player), ("@d", day)) is { } v
+            ? Convert.ToDouble(v, System.Globalization.CultureInfo.InvariantCulture)
+            : 0;
     }
 }

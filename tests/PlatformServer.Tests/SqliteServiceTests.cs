@@ -21,6 +21,12 @@ public sealed class SqliteServiceTests(RunningService service) : IClassFixture<R
     [Fact] public Task LookAlikeNicknamesAreOneName() => _checks.LookAlikeNicknamesAreOneName();
     [Fact] public Task OldNamesThatFoldAlikeKeepTheirAccounts() => _checks.OldNamesThatFoldAlikeKeepTheirAccounts();
     [Fact] public Task OldScoresThatMakeNoSenseAreDropped() => _checks.OldScoresThatMakeNoSenseAreDropped();
+    [Fact] public Task PlayTimeNeverPassesTheRealTimeThatWentBy() => _checks.PlayTimeNeverPassesTheRealTimeThatWentBy();
+    [Fact] public Task ADayHoldsAtMost24HoursOfPlay() => _checks.ADayHoldsAtMost24HoursOfPlay();
+    [Fact] public Task RacingPlayTimeReportsCountTheTimeOnce() => _checks.RacingPlayTimeReportsCountTheTimeOnce();
+
+    [Theory, MemberData(nameof(ServiceChecks.FarDays), MemberType = typeof(ServiceChecks))]
+    public Task PlayTimeForADayFarFromTheServicesDateIsRefused(int offset) => _checks.PlayTimeForADayFarFromTheServicesDateIsRefused(offset);
 
     [Theory, MemberData(nameof(ServiceChecks.ScoreValues), MemberType = typeof(ServiceChecks))]
     public Task ScoresAreWholeNumbersInTheirRange(string value, long? kept) => _checks.ScoresAreWholeNumbersInTheirRange(value, kept);

@@ -69,6 +69,8 @@ public static class Migrations
             NicknameFolds.FillAsync),
         // Scores from before values were checked: only whole numbers from 0 to 1e9 rank.
         "DELETE FROM scores WHERE value < 0 OR value > 1000000000 OR value <> ROUND(value);",
+        // The moment up to which a player's play is counted (null: the account's creation).
+        "ALTER TABLE players ADD COLUMN play_counted_until BIGINT;",
     ];
 
     public static int Latest(Database db) => Steps(db).Count;
