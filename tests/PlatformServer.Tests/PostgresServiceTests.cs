@@ -24,6 +24,10 @@ public sealed class PostgresServiceTests(RunningPostgresService service) : IClas
     [PostgresFact] public Task PlayTimeNeverPassesTheRealTimeThatWentBy() => _checks.PlayTimeNeverPassesTheRealTimeThatWentBy();
     [PostgresFact] public Task ADayHoldsAtMost24HoursOfPlay() => _checks.ADayHoldsAtMost24HoursOfPlay();
     [PostgresFact] public Task RacingPlayTimeReportsCountTheTimeOnce() => _checks.RacingPlayTimeReportsCountTheTimeOnce();
+    [PostgresFact] public Task ALoginPastTheLimitEndsTheOldestSessions() => _checks.ALoginPastTheLimitEndsTheOldestSessions();
+    [PostgresFact] public Task AnalyticsPastTheDaysQuotaAreRefusedUntilTheNextDay() => _checks.AnalyticsPastTheDaysQuotaAreRefusedUntilTheNextDay();
+    [PostgresFact] public Task AnalyticsEventsAreKeptForTheirRetentionOnly() => _checks.AnalyticsEventsAreKeptForTheirRetentionOnly();
+    [PostgresFact] public Task RacingAnalyticsBatchesNeverPassTheQuota() => _checks.RacingAnalyticsBatchesNeverPassTheQuota();
 
     [PostgresTheory, MemberData(nameof(ServiceChecks.FarDays), MemberType = typeof(ServiceChecks))]
     public Task PlayTimeForADayFarFromTheServicesDateIsRefused(int offset) => _checks.PlayTimeForADayFarFromTheServicesDateIsRefused(offset);

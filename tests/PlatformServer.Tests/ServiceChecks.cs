@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text.Json;
 using TripleZoo.PlatformServer.Accounts;
+using TripleZoo.PlatformServer.Analytics;
 using TripleZoo.PlatformServer.Data;
 using static System.Net.HttpStatusCode;
 
@@ -291,8 +292,30 @@ public sealed class ServiceChecks(RunningService service)
         service.Clock.Advance(TimeSpan.FromSeconds(2));
         var expired = await _api.Send(HttpMethod.Get, "v1/me", player.Token);
         Assert.Equal((Unauthorized, "the session token is not valid (logged out or expired)"), (expired.Status, expired.Error));
+        service.Clock.Advance(service.Options.CleanupInterval);
         var again = await _api.Send(HttpMethod.Post, "v1/sessions", json: new { nickname = player.Nickname, password = "secret12" });
-        Assert.Equal(OK, (await _api.Send(HttpMethod.Get, "v1/me", again.Body.GetProperty("token").GetString())).Status);
+        var token = again.Body.GetProperty("token").GetString()!;
+        Assert.Equal(OK, (await _api.Send(HttpMethod.Get, "v1/me", token)).Status);
+        // The expired session's row is gone: the first request once the cleanup was due deleted it.
+        Assert.Equal([SessionTokens.HashOf(token)], await SessionHashes(player.Id));
+    }
+
+    public async Task ALoginPastTheLimitEndsTheOldestSessions()
+    {
+        var player = await _api.NewAccount();
+        var tokens = new List<string> { player.Token };
+        for (var i = 0; i < 12; i++)
+            tokens.Add((await _api.Send(HttpMethod.Post, "v1/sessions", json: new { nickname = player.Nickname, password = "secret12" })).Body.GetProperty("token").GetString()!);
+        var kept = service.Options.SessionsPerPlayer;
+        Assert.Equal(tokens.TakeLast(kept).Select(SessionTokens.HashOf).Order(), (await SessionHashes(player.Id)).Order());
+        foreach (var (token, i) in tokens.Select((t, i) => (t, i)))
+            Assert.Equal(i < tokens.Count - kept ? Unauthorized : OK, (await _api.Send(HttpMethod.Get, "v1/me", token)).Status);
+    }
+
+    private async Task<List<string>> SessionHashes(string player)
+    {
+        await using var connection = await service.Db.OpenAsync();
+        return await connection.RowsAsync("SELECT token_hash FROM sessions WHERE player_id = @p", null, r => r.GetString(0), ("@p", player));
     }
 
     /// <summary>Names that fold alike are one account: case, full-width forms and the dotless or dotted i make no other name.</summary>
@@ -511,5 +534,59 @@ public sealed class ServiceChecks(RunningService service)
         return await connection.ScalarAsync("SELECT seconds FROM play_time WHERE player_id = @p AND day = @d", null, ("@p", player), ("@d", day)) is { } v
             ? Convert.ToDouble(v, System.Globalization.CultureInfo.InvariantCulture)
             : 0;
+    }
+
+    /// <summary>A day's quota of events is stored; a batch past it is refused whole, told when the next day starts.</summary>
+    public async Task AnalyticsPastTheDaysQuotaAreRefusedUntilTheNextDay()
+    {
+        var player = await _api.NewAccount();
+        var quota = service.Options.AnalyticsEventsPerDay;
+        for (var sent = 0; sent < quota; sent += 100)
+            Assert.Equal(Accepted, (await SendEvents(player.Token, Math.Min(100, quota - sent))).Status);
+        var now = service.Clock.GetUtcNow();
+        var refused = await SendEvents(player.Token, 1);
+        Assert.Equal((TooManyRequests, $"this batch would pass the quota of {quota} analytics events a day: send again after the day ends (UTC)"), (refused.Status, refused.Error));
+        var toMidnight = (now.UtcDateTime.Date.AddDays(1) - now.UtcDateTime).TotalSeconds;
+        Assert.InRange(refused.Response.Headers.RetryAfter!.Delta!.Value.TotalSeconds, Math.Floor(toMidnight) - 1, Math.Ceiling(toMidnight));
+        Assert.Equal(quota, await StoredEvents(player.Id));
+
+        service.Clock.Advance(TimeSpan.FromSeconds(Math.Ceiling(toMidnight) + 1));
+        Assert.Equal(Accepted, (await SendEvents(player.Token, 100)).Status);
+        Assert.Equal(quota + 100, await StoredEvents(player.Id));
+    }
+
+    public async Task RacingAnalyticsBatchesNeverPassTheQuota()
+    {
+        var player = await _api.NewAccount();
+        var batches = service.Options.AnalyticsEventsPerDay / 100 + 5;
+        var answers = await Task.WhenAll(Enumerable.Range(0, batches).Select(_ => SendEvents(player.Token, 100)));
+        Assert.Equal((batches - 5, 5), (answers.Count(a => a.Status == Accepted), answers.Count(a => a.Status == TooManyRequests)));
+        Assert.Equal(service.Options.AnalyticsEventsPerDay, await StoredEvents(player.Id));
+    }
+
+    /// <summary>Events older than the retention are deleted; the younger stay.</summary>
+    public async Task AnalyticsEventsAreKeptForTheirRetentionOnly()
+    {
+        var player = await _api.NewAccount();
+        await SendEvents(player.Token, 3);
+        service.Clock.Advance(service.Options.AnalyticsRetention - TimeSpan.FromHours(2));
+        await SendEvents(player.Token, 1);
+        Assert.Equal(4, await StoredEvents(player.Id));
+        service.Clock.Advance(TimeSpan.FromHours(3));
+        await SendEvents(player.Token, 1);
+        Assert.Equal(2, await StoredEvents(player.Id));
+        await using var connection = await service.Db.OpenAsync();
+        // The quota counts only today's events: past days' counts are deleted too.
+        var days = await connection.RowsAsync("SELECT day FROM analytics_days WHERE player_id = @p", null, r => r.GetInt64(0), ("@p", player.Id));
+        Assert.Equal([AnalyticsRoutes.DayOf(service.Clock.GetUtcNow().ToUnixTimeMilliseconds())], days);
+    }
+
+    private Task<ApiClient.Answer> SendEvents(string token, int count) =>
+        _api.Send(HttpMethod.Post, "v1/analytics", token, new { events = Enumerable.Range(0, count).Select(i => new { @event = "level_won", level = i }) });
+
+    private async Task<long> StoredEvents(string player)
+    {
+        await using var connection = await service.Db.OpenAsync();
+        return Convert.ToInt64(await connection.ScalarAsync("SELECT COUNT(*) FROM analytics_events WHERE player_id = @p", null, ("@p", player)));
     }
 }

@@ -20,7 +20,7 @@ public static class AccountRoutes
 
     public static object Profile(Player p) => new { objectId = p.Id, nickname = p.Nickname, avatar = p.Avatar };
 
-    private static async Task<IResult> Create(HttpRequest request, Database db, TimeProvider clock)
+    private static async Task<IResult> Create(HttpRequest request, Database db, TimeProvider clock, DeviceSessions sessions)
     {
         var (body, refusal) = await JsonBody.ReadAsync<AccountRequest>(request);
         if (refusal is not null) return refusal;
@@ -39,10 +39,10 @@ public static class AccountRoutes
             null, ("@id", player.Id), ("@n", nickname), ("@k", NicknameRule.Key(nickname)), ("@f", NicknameFold.Of(nickname)), ("@a", avatar), ("@h", hash),
             ("@t", Sql.Now(clock)));
         if (inserted == 0) return ApiError.Conflict("that nickname, or one that looks the same, is taken");
-        return Results.Json(await NewSession(connection, player, clock), statusCode: StatusCodes.Status201Created);
+        return Results.Json(await NewSession(connection, player, sessions), statusCode: StatusCodes.Status201Created);
     }
 
-    private static async Task<IResult> LogIn(HttpRequest request, Database db, TimeProvider clock)
+    private static async Task<IResult> LogIn(HttpRequest request, Database db, DeviceSessions sessions)
     {
         var (body, refusal) = await JsonBody.ReadAsync<AccountRequest>(request);
         if (refusal is not null) return refusal;
@@ -60,7 +60,7 @@ public static class AccountRoutes
         // The slow hash runs without a connection held; one answer for an unknown name and a wrong password, so that names cannot be probed.
         if (rows.Count == 0 || !Passwords.Verify(password, rows[0].Hash)) return ApiError.Unauthorized("nickname or password is wrong");
         await using var session = await db.OpenAsync();
-        return Results.Ok(await NewSession(session, rows[0].Player, clock));
+        return Results.Ok(await NewSession(session, rows[0].Player, sessions));
     }
 
     private static async Task<IResult> LogOut(HttpContext http, Database db)
@@ -80,13 +80,8 @@ public static class AccountRoutes
         return rows.Count == 0 ? ApiError.NotFound("no player with that id") : Results.Ok(Profile(rows[0]));
     }
 
-    private static async Task<object> NewSession(DbConnection connection, Player player, TimeProvider clock)
-    {
-        var token = SessionTokens.New();
-        await connection.ExecuteAsync("INSERT INTO sessions (token_hash, player_id, created_at) VALUES (@h, @p, @t)", null,
-            ("@h", SessionTokens.HashOf(token)), ("@p", player.Id), ("@t", Sql.Now(clock)));
-        return new { player = Profile(player), token };
-    }
+    private static async Task<object> NewSession(DbConnection connection, Player player, DeviceSessions sessions) =>
+        new { player = Profile(player), token = await sessions.OpenAsync(connection, player.Id) };
 
     private static string? PasswordProblem(string? password) => password switch
     {

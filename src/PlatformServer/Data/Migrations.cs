@@ -71,6 +71,18 @@ public static class Migrations
         "DELETE FROM scores WHERE value < 0 OR value > 1000000000 OR value <> ROUND(value);",
         // The moment up to which a player's play is counted (null: the account's creation).
         "ALTER TABLE players ADD COLUMN play_counted_until BIGINT;",
+        // Bounded storage: the ages that housekeeping deletes by, and each player's analytics events per UTC day.
+        """
+        CREATE INDEX sessions_by_age ON sessions (created_at);
+        CREATE INDEX analytics_by_age ON analytics_events (received_at);
+        CREATE TABLE analytics_days (
+            player_id TEXT NOT NULL REFERENCES players (id),
+            day BIGINT NOT NULL,
+            events BIGINT NOT NULL,
+            PRIMARY KEY (player_id, day)
+        );
+        CREATE INDEX analytics_days_by_day ON analytics_days (day);
+        """,
     ];
 
     public static int Latest(Database db) => Steps(db).Count;
