@@ -28,6 +28,7 @@ public sealed class PostgresServiceTests(RunningPostgresService service) : IClas
     [PostgresFact] public Task AnalyticsPastTheDaysQuotaAreRefusedUntilTheNextDay() => _checks.AnalyticsPastTheDaysQuotaAreRefusedUntilTheNextDay();
     [PostgresFact] public Task AnalyticsEventsAreKeptForTheirRetentionOnly() => _checks.AnalyticsEventsAreKeptForTheirRetentionOnly();
     [PostgresFact] public Task RacingAnalyticsBatchesNeverPassTheQuota() => _checks.RacingAnalyticsBatchesNeverPassTheQuota();
+    [PostgresFact] public Task ABacklogOfOldRowsIsDeletedABatchAtATime() => _checks.ABacklogOfOldRowsIsDeletedABatchAtATime();
 
     [PostgresTheory, MemberData(nameof(ServiceChecks.FarDays), MemberType = typeof(ServiceChecks))]
     public Task PlayTimeForADayFarFromTheServicesDateIsRefused(int offset) => _checks.PlayTimeForADayFarFromTheServicesDateIsRefused(offset);

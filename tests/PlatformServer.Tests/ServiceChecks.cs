@@ -589,4 +589,29 @@ public sealed class ServiceChecks(RunningService service)
         await using var connection = await service.Db.OpenAsync();
         return Convert.ToInt64(await connection.ScalarAsync("SELECT COUNT(*) FROM analytics_events WHERE player_id = @p", null, ("@p", player)));
     }
+
+    /// <summary>A backlog of old events goes a batch per request, so no request waits for all of it.</summary>
+    public async Task ABacklogOfOldRowsIsDeletedABatchAtATime()
+    {
+        var options = await service.FreshStoreAsync();
+        await using var app = await ServiceHost.StartAsync(options);
+        var api = new ApiClient(new Uri(app.Urls.First() + "/"));
+        var player = await api.NewAccount();
+        var old = service.Clock.GetUtcNow() - options.AnalyticsRetention - TimeSpan.FromDays(1);
+        var db = RunningService.DatabaseOf(options);
+        await using (var connection = await db.OpenAsync())
+            await connection.ExecuteAsync(
+                "WITH RECURSIVE n (i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < @count) " +
+                "INSERT INTO analytics_events (id, player_id, received_at, body) SELECT 'old' || i, @p, @t, '{}' FROM n", null,
+                ("@count", 2 * Housekeeping.Batch + 100), ("@p", player.Id), ("@t", old.ToUnixTimeMilliseconds()));
+        service.Clock.Advance(options.CleanupInterval);
+        var left = new List<long>();
+        for (var i = 0; i < 4; i++)
+        {
+            await api.Send(HttpMethod.Get, "v1/me", player.Token);
+            await using var connection = await db.OpenAsync();
+            left.Add(Convert.ToInt64(await connection.ScalarAsync("SELECT COUNT(*) FROM analytics_events", null)));
+        }
+        Assert.Equal([Housekeeping.Batch + 100, 100, 0, 0], left);
+    }
 }

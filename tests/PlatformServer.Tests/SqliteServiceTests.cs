@@ -28,6 +28,7 @@ public sealed class SqliteServiceTests(RunningService service) : IClassFixture<R
     [Fact] public Task AnalyticsPastTheDaysQuotaAreRefusedUntilTheNextDay() => _checks.AnalyticsPastTheDaysQuotaAreRefusedUntilTheNextDay();
     [Fact] public Task AnalyticsEventsAreKeptForTheirRetentionOnly() => _checks.AnalyticsEventsAreKeptForTheirRetentionOnly();
     [Fact] public Task RacingAnalyticsBatchesNeverPassTheQuota() => _checks.RacingAnalyticsBatchesNeverPassTheQuota();
+    [Fact] public Task ABacklogOfOldRowsIsDeletedABatchAtATime() => _checks.ABacklogOfOldRowsIsDeletedABatchAtATime();
 
     [Theory, MemberData(nameof(ServiceChecks.FarDays), MemberType = typeof(ServiceChecks))]
     public Task PlayTimeForADayFarFromTheServicesDateIsRefused(int offset) => _checks.PlayTimeForADayFarFromTheServicesDateIsRefused(offset);

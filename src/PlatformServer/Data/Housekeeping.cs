@@ -5,16 +5,18 @@ namespace TripleZoo.PlatformServer.Data;
 
 /// <summary>
 /// Deletes what has outlived its use: expired sessions, analytics events past their retention and the quota
-/// counts of past days. Run by the first request after each <see cref="ServiceOptions.CleanupInterval"/>, before
-/// that request goes on (the others meanwhile pass), so an idle service does no work and storage that does not
-/// grow needs none. Rows go in batches, so no statement holds the database for long.
+/// counts of past days. Once every <see cref="ServiceOptions.CleanupInterval"/> a request does one batch of it
+/// before it goes on (the others meanwhile pass); while old rows remain, the next request does the next batch. So
+/// an idle service does no work, and no request waits for more than one batch, however large the backlog.
 /// </summary>
 public sealed class Housekeeping(Database db, ServiceOptions options, TimeProvider clock, ILogger<Housekeeping> log)
 {
-    private const long Batch = 10_000;
+    public const long Batch = 5_000;
 
     private long _due = long.MinValue;
     private int _running;
+    private long _sessions;
+    private long _events;
 
     public async Task RunIfDueAsync()
     {
@@ -22,15 +24,19 @@ public sealed class Housekeeping(Database db, ServiceOptions options, TimeProvid
         if (now < Interlocked.Read(ref _due) || Interlocked.Exchange(ref _running, 1) == 1) return;
         try
         {
-            Interlocked.Exchange(ref _due, now + (long)options.CleanupInterval.TotalMilliseconds);
-            var sessions = await DeleteAsync("sessions", "token_hash", "created_at", now - (long)options.SessionLifetime.TotalMilliseconds);
-            var events = await DeleteAsync("analytics_events", "id", "received_at", now - (long)options.AnalyticsRetention.TotalMilliseconds);
+            var sessions = await DeleteBatchAsync("sessions", "token_hash", "created_at", now - (long)options.SessionLifetime.TotalMilliseconds);
+            var events = await DeleteBatchAsync("analytics_events", "id", "received_at", now - (long)options.AnalyticsRetention.TotalMilliseconds);
             await using (var connection = await db.OpenAsync())
                 await connection.ExecuteAsync("DELETE FROM analytics_days WHERE day < @d", null, ("@d", AnalyticsRoutes.DayOf(now)));
-            if (sessions + events > 0) log.LogInformation("housekeeping: {Sessions} expired sessions and {Events} old analytics events deleted", sessions, events);
+            (_sessions, _events) = (_sessions + sessions, _events + events);
+            if (sessions == Batch || events == Batch) return;
+            DueAfterInterval(now);
+            if (_sessions + _events > 0) log.LogInformation("housekeeping: {Sessions} expired sessions and {Events} old analytics events deleted", _sessions, _events);
+            (_sessions, _events) = (0, 0);
         }
         catch (DbException e)
         {
+            DueAfterInterval(now);
             log.LogWarning("housekeeping failed, tried again after the next interval: {Message}", e.Message);
         }
         finally
@@ -39,17 +45,13 @@ public sealed class Housekeeping(Database db, ServiceOptions options, TimeProvid
         }
     }
 
-    /// <summary>Deletes the rows whose <paramref name="age"/> column is before <paramref name="before"/>; answers how many.</summary>
-    private async Task<long> DeleteAsync(string table, string key, string age, long before)
+    private void DueAfterInterval(long now) => Interlocked.Exchange(ref _due, now + (long)options.CleanupInterval.TotalMilliseconds);
+
+    /// <summary>Deletes up to one batch of the rows whose <paramref name="age"/> column is before <paramref name="before"/>; answers how many.</summary>
+    private async Task<long> DeleteBatchAsync(string table, string key, string age, long before)
     {
-        long total = 0;
-        while (true)
-        {
-            await using var connection = await db.OpenAsync();
-            var deleted = await connection.ExecuteAsync(
-                $"DELETE FROM {table} WHERE {key} IN (SELECT {key} FROM {table} WHERE {age} < @t LIMIT @n)", null, ("@t", before), ("@n", Batch));
-            total += deleted;
-            if (deleted < Batch) return total;
-        }
+        await using var connection = await db.OpenAsync();
+        return await connection.ExecuteAsync(
+            $"DELETE FROM {table} WHERE {key} IN (SELECT {key} FROM {table} WHERE {age} < @t LIMIT @n)", null, ("@t", before), ("@n", Batch));
     }
 }
