@@ -16,9 +16,9 @@ public static class AnalyticsRoutes
     public const int MaxEvents = 100;
     public const int MaxEventBytes = 4096;
 
-    public static void Map(RouteGroupBuilder players) => players.MapPost("/v1/analytics", Take);
-
     private const long DayMs = 24 * 3600 * 1000;
+
+    public static void Map(RouteGroupBuilder players) => players.MapPost("/v1/analytics", Take);
 
     /// <summary>The UTC day of a stored time, as the quota counts it: days since 1970.</summary>
     public static long DayOf(long unixMs) => unixMs / DayMs;
