@@ -43,10 +43,19 @@ public static class ServiceHost
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
         builder.Services.AddSingleton(db);
         builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(options.Clock);
+        builder.Services.AddSingleton<DeviceSessions>();
+        builder.Services.AddSingleton<Housekeeping>();
         RateLimits.Add(builder.Services, options);
 
         var app = builder.Build();
         app.UseRateLimiter();
+        var housekeeping = app.Services.GetRequiredService<Housekeeping>();
+        app.Use(async (http, next) =>
+        {
+            await housekeeping.RunIfDueAsync();
+            await next(http);
+        });
         app.MapGet("/healthz", () => Results.Ok(new { status = "ok" }));
         var players = app.MapGroup("").AddEndpointFilter<RequirePlayer>();
         AccountRoutes.Map(app, players);

@@ -26,6 +26,13 @@ public sealed class ServiceOptions
           --rules FILE          Play-time rules (JSON: allowedPeriods, dailyLimitSeconds, realNameStop); none by default.
           --rate N              Requests per second allowed per session token, with bursts of 4N (default 20).
           --anonymous-rate N    Requests per second allowed per client address without a token (default 5).
+          --session-days N      Days a device session stays valid without logging in again (default 90);
+                                expired sessions are deleted.
+          --sessions-per-player N
+                                Device sessions a player keeps; a login past them ends the oldest (default 10).
+          --analytics-quota N   Analytics events stored per player and UTC day; a batch past them is refused with
+                                429 and Retry-After (default 1000).
+          --analytics-days N    Days analytics events are kept before they are deleted (default 30).
           --help                Show this help and exit.
 
         TLS is left to a reverse proxy in front of the service; it speaks plain HTTP.
@@ -46,6 +53,21 @@ public sealed class ServiceOptions
     /// <summary>How long a device session stays valid without logging in again.</summary>
     public TimeSpan SessionLifetime { get; set; } = TimeSpan.FromDays(90);
 
+    /// <summary>Device sessions a player keeps: a login past them ends the oldest, so logins cannot pile up rows.</summary>
+    public int SessionsPerPlayer { get; set; } = 10;
+
+    /// <summary>Analytics events stored per player and UTC day.</summary>
+    public int AnalyticsEventsPerDay { get; set; } = 1000;
+
+    /// <summary>How long analytics events are kept.</summary>
+    public TimeSpan AnalyticsRetention { get; set; } = TimeSpan.FromDays(30);
+
+    /// <summary>How often, at most, expired sessions and old analytics are deleted (by the first request after it is due).</summary>
+    public TimeSpan CleanupInterval { get; set; } = TimeSpan.FromHours(1);
+
+    /// <summary>The clock behind session expiry, retention, quotas and play time; tests give a fake one.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <exception cref="ServiceOptionsException">An unknown option or a bad value.</exception>
     public static ServiceOptions FromArgs(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
@@ -65,6 +87,10 @@ public sealed class ServiceOptions
                 case "--rules": options.RulesFile = Value(); break;
                 case "--rate": options.RatePerToken = Positive(arg, Value()); break;
                 case "--anonymous-rate": options.RatePerAddress = Positive(arg, Value()); break;
+                case "--session-days": options.SessionLifetime = TimeSpan.FromDays(Positive(arg, Value())); break;
+                case "--sessions-per-player": options.SessionsPerPlayer = Positive(arg, Value()); break;
+                case "--analytics-quota": options.AnalyticsEventsPerDay = Positive(arg, Value()); break;
+                case "--analytics-days": options.AnalyticsRetention = TimeSpan.FromDays(Positive(arg, Value())); break;
                 default: throw new ServiceOptionsException($"unknown option {arg}");
             }
         }

@@ -22,6 +22,10 @@ public sealed class InstanceTests : IDisposable
     [InlineData(new[] { "--database" }, "--database needs a value")]
     [InlineData(new[] { "--rate", "0" }, "--rate must be a positive whole number, not '0'")]
     [InlineData(new[] { "--anonymous-rate", "many" }, "--anonymous-rate must be a positive whole number, not 'many'")]
+    [InlineData(new[] { "--session-days", "0" }, "--session-days must be a positive whole number, not '0'")]
+    [InlineData(new[] { "--sessions-per-player" }, "--sessions-per-player needs a value")]
+    [InlineData(new[] { "--analytics-quota", "-5" }, "--analytics-quota must be a positive whole number, not '-5'")]
+    [InlineData(new[] { "--analytics-days", "1.5" }, "--analytics-days must be a positive whole number, not '1.5'")]
     public void BadOptionsSayWhatIsWrong(string[] args, string message) =>
         Assert.Equal(message, Assert.Throws<ServiceOptionsException>(() => ServiceOptions.FromArgs(args, _ => null)).Message);
 
@@ -32,6 +36,16 @@ public sealed class InstanceTests : IDisposable
         Assert.Equal(("/srv/zoo.db", "http://0.0.0.0:9000", 50, (string?)null), (options.DatabaseFile, options.Urls, options.RatePerToken, options.PostgresConnection));
         var pg = ServiceOptions.FromArgs([], name => name == ServiceOptions.PostgresVariable ? "Host=db" : null);
         Assert.Equal("Host=db", pg.PostgresConnection);
+    }
+
+    [Fact]
+    public void StorageLimitsHaveSafeDefaultsAndComeFromTheCommandLine()
+    {
+        var defaults = ServiceOptions.FromArgs([], _ => null);
+        Assert.Equal((TimeSpan.FromDays(90), 10, 1000, TimeSpan.FromDays(30)),
+            (defaults.SessionLifetime, defaults.SessionsPerPlayer, defaults.AnalyticsEventsPerDay, defaults.AnalyticsRetention));
+        var set = ServiceOptions.FromArgs(["--session-days", "7", "--sessions-per-player", "3", "--analytics-quota", "50", "--analytics-days", "14"], _ => null);
+        Assert.Equal((TimeSpan.FromDays(7), 3, 50, TimeSpan.FromDays(14)), (set.SessionLifetime, set.SessionsPerPlayer, set.AnalyticsEventsPerDay, set.AnalyticsRetention));
     }
 
     [Theory]

@@ -4,7 +4,7 @@ using TripleZoo.PlatformServer.Http;
 namespace TripleZoo.PlatformServer.Accounts;
 
 /// <summary>Lets a request through only with a live session token; the route then finds its <see cref="Player"/>.</summary>
-public sealed class RequirePlayer(Database db, ServiceOptions options) : IEndpointFilter
+public sealed class RequirePlayer(Database db, ServiceOptions options, TimeProvider clock) : IEndpointFilter
 {
     private const string Key = "player";
 
@@ -15,7 +15,7 @@ public sealed class RequirePlayer(Database db, ServiceOptions options) : IEndpoi
         var http = context.HttpContext;
         if (SessionTokens.FromHeader(http.Request.Headers.Authorization) is not { } token)
             return ApiError.Unauthorized("a session token is needed in the Authorization header (Bearer)");
-        var oldest = Sql.Now() - (long)options.SessionLifetime.TotalMilliseconds;
+        var oldest = Sql.Now(clock) - (long)options.SessionLifetime.TotalMilliseconds;
         List<Player> found;
         // Given back before the route runs, so that a request holds one pooled connection at a time.
         await using (var connection = await db.OpenAsync())
