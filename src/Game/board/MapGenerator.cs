@@ -64,7 +64,14 @@ public sealed class MapGenerator : Component
     private bool _undoing;
     private bool _reshuffling;
 
-    public MapGenerator() => hint = new BoardHint(this);
+    /// <summary>The first level's guide for a new player.</summary>
+    public readonly BoardGuide guide;
+
+    public MapGenerator()
+    {
+        hint = new BoardHint(this);
+        guide = new BoardGuide(this);
+    }
 
     /// <summary>Counts every change of the cards' places: a search of an older board no longer answers for this one.</summary>
     public int Version { get; private set; }
@@ -86,10 +93,15 @@ public sealed class MapGenerator : Component
     // A challenge deal is being proven winnable: its cards take no taps and the helpers wait.
     private bool _proving;
 
+    // Game time when the board was dealt.
+    private double _startedAt;
+
+    private float SecondsOnBoard => (float)(GameEngine.Current.Time.Time - _startedAt);
+
     private static readonly EventId[] BoardEvents =
     [
         EventId.UndoCard, EventId.RemoveCards, EventId.ResetCards, EventId.ResetMap,
-        EventId.ContinueChallenge, EventId.Revive, EventId.EnterMap, EventId.ExitMap, EventId.ShowHint,
+        EventId.ContinueChallenge, EventId.Revive, EventId.EnterMap, EventId.ExitMap, EventId.ShowHint, EventId.EliminateAnimal,
     ];
 
     protected override void OnCreated()
@@ -138,6 +150,9 @@ public sealed class MapGenerator : Component
             case EventId.ShowHint:
                 hint.Request();
                 break;
+            case EventId.EliminateAnimal:
+                guide.OnTriple();
+                break;
         }
     }
 
@@ -154,7 +169,9 @@ public sealed class MapGenerator : Component
     /// </summary>
     public void ResetMap(CfgLevel cfg, RandomSource? dealing = null)
     {
+        EndUnfinishedGame();
         _dealing = dealing;
+        _startedAt = GameEngine.Current.Time.Time;
         removePosStateAry = new bool[RemoveSpotCount];
         _undoing = false;
         _ending = false;
@@ -315,6 +332,7 @@ public sealed class MapGenerator : Component
         if (slot.IsFull || _proving) return;
         if (card.removePosIndex >= 0) removePosStateAry[card.removePosIndex] = false;
         SoundManager.Play(PickSound);
+        data.isStarted = true;
         cardViews.Remove(card);
         Version++;
         _flying++;
@@ -341,6 +359,7 @@ public sealed class MapGenerator : Component
             under.maskCount--;
             under.UpdateMaskState();
         }
+        guide.Point();
     }
 
     /// <summary>
@@ -362,6 +381,7 @@ public sealed class MapGenerator : Component
         }
         if (round != _round || SceneObject.IsDestroyed) return;
         data.isWin = isWin;
+        data.seconds = SecondsOnBoard;
         await Global.UI.OpenPanelAsync(MapPanelNames.ResultPanel, data);
     }
 
@@ -375,6 +395,7 @@ public sealed class MapGenerator : Component
         }
         data.undoUsedCount++;
         data.undoResidueCount--;
+        data.helperUses++;
         SoundManager.Play(ActionSound);
         UndoCard(card);
         Publish();
@@ -392,6 +413,7 @@ public sealed class MapGenerator : Component
         if (!ok) return;
         data.removeUsedCount++;
         data.removeResidueCount--;
+        data.helperUses++;
         SoundManager.Play(ActionSound);
         Publish();
     }
@@ -406,6 +428,7 @@ public sealed class MapGenerator : Component
         }
         data.resetUsedCount++;
         data.resetResidueCount--;
+        data.helperUses++;
         SoundManager.Play(ActionSound);
         ResetCards();
         Publish();
@@ -458,6 +481,7 @@ public sealed class MapGenerator : Component
                 under.maskCount++;
                 under.UpdateMaskState();
             }
+            guide.Point();
         }
         finally
         {
@@ -568,6 +592,7 @@ public sealed class MapGenerator : Component
         {
             if (Global.Data.Get<SaveData>(0) is { } save) ResetMap(save.levelId);
             ArriveCards();
+            guide.Begin();
         }
         Global.UI.ClosePanel(GamePanelNames.MainPanel, false);
         Global.UI.OpenPanel(MapPanelNames.MainPanel, null);
@@ -598,6 +623,8 @@ public sealed class MapGenerator : Component
         Global.UI.OpenPanel(GamePanelNames.MainPanel, null);
         Global.UI.ClosePanel(MapPanelNames.MainPanel, false);
         MapData.isBattling = false;
+        EndUnfinishedGame();
+        guide.Hide();
         ClearMap();
         _undoing = false;
         _ending = false;
@@ -606,6 +633,15 @@ public sealed class MapGenerator : Component
         goBgMain?.SetActive(true);
         goBgGame?.SetActive(false);
         SdkManager.Ins.AntiAddiction?.StopTimer();
+    }
+
+    /// <summary>A game left before it was won counts as lost, with the time it was played.</summary>
+    private void EndUnfinishedGame()
+    {
+        if (!data.isStarted || data.isRecorded || Global.Data.Get<SaveData>(0) is not { } save) return;
+        data.seconds = SecondsOnBoard;
+        GameRecord.Abandoned(save, data);
+        Global.Save.Save(save);
     }
 
     // Runs only when a level is built or reshuffled, too rarely for tiered compilation to optimise its loop in time.
