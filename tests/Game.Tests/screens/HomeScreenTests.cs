@@ -44,7 +44,7 @@ public sealed class HomeScreenTests : IDisposable
         Assert.Equal((2, true), (MapData.battleMode, Home.groupChallenge.visible));
         Assert.Equal((MainPanel.ModeUnselectedPicture, MainPanel.ModeSelectedPicture), (Home.loaderLevelMode.url, Home.loaderChallengeMode.url));
         Assert.Equal("每日挑战", Home.textLevel.displayedText);
-        Assert.Equal(("2026-06-10", "尚未完成"), (Home.textChallengeDay.text, Home.textChallengeBest.text));
+        Assert.Equal((DailyChallenge.Text(DailyChallenge.Today), "尚未完成"), (Home.textChallengeDay.text, Home.textChallengeBest.text));
 
         _screens.Tap(Home.loaderLevelMode);
         Assert.Equal((1, false, "第1关"), (MapData.battleMode, Home.groupChallenge.visible, Home.textLevel.displayedText));
@@ -57,9 +57,10 @@ public sealed class HomeScreenTests : IDisposable
         _screens.Tap(Home.loaderChallengeMode);
         Assert.False(Home.imgNextDay.visible);
         for (var i = 0; i < DailyChallenge.PastDays + 2; i++) _screens.Tap(Home.imgPrevDay.ScreenCentre);
-        Assert.Equal((20260604, "2026-06-04", false, true), (DailyChallenge.chosenDay, Home.textChallengeDay.text, Home.imgPrevDay.visible, Home.imgNextDay.visible));
+        var oldest = DailyChallenge.AddDays(DailyChallenge.Today, -DailyChallenge.PastDays);
+        Assert.Equal((oldest, DailyChallenge.Text(oldest), false, true), (DailyChallenge.chosenDay, Home.textChallengeDay.text, Home.imgPrevDay.visible, Home.imgNextDay.visible));
         _screens.Tap(Home.imgNextDay);
-        Assert.Equal(20260605, DailyChallenge.chosenDay);
+        Assert.Equal(DailyChallenge.AddDays(oldest, 1), DailyChallenge.chosenDay);
     }
 
     [Fact]
