@@ -19,7 +19,7 @@ public sealed class LeaderboardPanel : UIPanelBase
     public const string OwnRankText = "我的排名：第{0}名　{1}";
     public const string NotRankedText = "你还没有上榜";
     public const string StarsBoardText = "星星总数";
-    public const string HelpersScoreText = "{0}，道具 {1} 次";
+    public const string HelpersScoreText = "{0} · 道具 {1}";
 
     public GButton btnClose = null!;
     public GButton btnBack = null!;
