@@ -72,6 +72,15 @@ public sealed class ScreenWalkTests : IDisposable
         Check("level selection");
         go.TapToClose(ScreenHost.Panel<SelectLevelPanel>(GamePanelNames.SelectLevelPanel).btnClose, GamePanelNames.SelectLevelPanel);
 
+        go.TapToOpen(Navigation.Home.btnRank, GamePanelNames.LeaderboardPanel);
+        var ranks = ScreenHost.Panel<LeaderboardPanel>(GamePanelNames.LeaderboardPanel);
+        screens.Host.StepUntil(() => ranks.textOwn.text.Length > 0);
+        Check("leaderboard");
+        go.TapToClose(ranks.btnClose, GamePanelNames.LeaderboardPanel);
+        go.TapToOpen(Navigation.Home.btnStats, GamePanelNames.StatsPanel);
+        Check("statistics");
+        go.TapToClose(ScreenHost.Panel<StatsPanel>(GamePanelNames.StatsPanel).btnClose, GamePanelNames.StatsPanel);
+
         go.TapToOpen(Navigation.Home.btnTuJian, GamePanelNames.AnimalAtlasPanel);
         var atlas = ScreenHost.Panel<AnimalAtlasPanel>(GamePanelNames.AnimalAtlasPanel);
         Check("atlas");
@@ -115,7 +124,7 @@ public sealed class ScreenWalkTests : IDisposable
         ShowChannelBox(screens, TapTapSDK.DownloadFailedText, TapTapSDK.RetryButton);
         Check("archive retry box");
 
-        Assert.Equal(18, audit.Screens.Count);
+        Assert.Equal(20, audit.Screens.Count);
         Assert.True(audit.Faults.Count == 0, string.Join("\n", audit.Faults));
         // Every text the screens looked up has its row in the text table.
         var missing = screens.Host.Logs.MessagesAt(LogLevel.Warning).Where(m => m.StartsWith("language value not found")).Distinct();

@@ -111,7 +111,7 @@ public sealed class SelectLevelPanel : UIPanelBase
         for (var i = 0; i < levelItems.Length; i++)
         {
             var level = save.GetLevel(listLevel[i].Id);
-            levelItems[i].OnRefresh(listLevel[i], level);
+            levelItems[i].OnRefresh(listLevel[i], level, save.GetStars(level.id));
             levelItems[i].imgSelect.visible = save.levelId == level.id;
             if (i < levelItems.Length - 1) paths.GetChildAt(i).asLoader!.url = level.isPass ? PathPassedPicture : PathLockedPicture;
         }
