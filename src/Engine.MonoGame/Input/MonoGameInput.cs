@@ -22,6 +22,8 @@ public sealed class MonoGameInput : IInputSource, IDisposable
     [
         (Keys.Escape, Key.Escape), (Keys.Enter, Key.Enter), (Keys.Space, Key.Space), (Keys.Z, Key.Z),
         (Keys.R, Key.R), (Keys.S, Key.S), (Keys.H, Key.H), (Keys.F11, Key.F11),
+        (Keys.Up, Key.Up), (Keys.Down, Key.Down), (Keys.Left, Key.Left), (Keys.Right, Key.Right),
+        (Keys.PageUp, Key.PageUp), (Keys.PageDown, Key.PageDown), (Keys.Home, Key.Home), (Keys.End, Key.End),
     ];
 
     private readonly List<KeyPress> _keys = new();

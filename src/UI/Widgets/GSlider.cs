@@ -58,7 +58,11 @@ public class GSlider : GComponent, IDragHandler
         Apply(_value);
     }
 
-    void IDragHandler.OnPress(Vector2 screenPoint) => SetFromPointer(screenPoint);
+    bool IDragHandler.OnPress(Vector2 screenPoint)
+    {
+        SetFromPointer(screenPoint);
+        return false;
+    }
 
     bool IDragHandler.OnDrag(Vector2 screenPoint, Vector2 pressPoint)
     {
