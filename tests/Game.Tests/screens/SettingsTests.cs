@@ -64,6 +64,49 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(0.25f, UIConfig.buttonSoundVolumeScale, 3);
     }
 
+    /// <summary>The grip's left and right edges and the cream inside the panel's frame, in design units across the screen.</summary>
+    private static (float Left, float Right, float InsideLeft, float InsideRight) GripAndPanel()
+    {
+        // The frame of the panel's picture is 24 pixels wide; its 9-slice keeps it so.
+        const float Frame = 24;
+        var grip = Settings.sliderVolume.GetChild("grip")!;
+        var panel = Settings.Comp.GetChild("panel")!;
+        var left = grip.LocalToRoot(Vector2.Zero).X;
+        var panelLeft = panel.LocalToRoot(Vector2.Zero).X;
+        return (left, left + grip.width, panelLeft + Frame, panelLeft + panel.width - Frame);
+    }
+
+    [Fact]
+    public void TheGripDraggedFromNoneToFullAndBackStaysInsideThePanel()
+    {
+        OpenWithVolume(0);
+        var grip = Settings.sliderVolume.GetChild("grip")!;
+        var input = _screens.Host.Input;
+        void DragGripBy(float dx)
+        {
+            var from = grip.ScreenCentre;
+            input.Press(from);
+            for (var i = 1; i <= 8; i++) input.MoveTo(from + new Vector2(dx * i / 8, 0), pressed: true);
+            input.Release(from + new Vector2(dx, 0));
+            _screens.Host.Step(10);
+        }
+        void AssertInside()
+        {
+            var (left, right, insideLeft, insideRight) = GripAndPanel();
+            Assert.True(left >= insideLeft && right <= insideRight, $"the grip spans {left} to {right}, the panel's inside {insideLeft} to {insideRight}");
+        }
+        AssertInside();
+
+        // Past the end of the track and beyond the panel: the grip stops at the end.
+        DragGripBy(600);
+        Assert.Equal((100, 100d, "音量：100"), (_screens.Save.settings.volume, Settings.sliderVolume.value, Settings.textVolume.displayedText));
+        AssertInside();
+
+        DragGripBy(-600);
+        Assert.Equal((0, 0d), (_screens.Save.settings.volume, Settings.sliderVolume.value));
+        AssertInside();
+    }
+
     [Fact]
     public void OnTheHomeScreenTheLeaveButtonIsHiddenAndCloseTakesItsPlace()
     {
