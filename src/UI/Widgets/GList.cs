@@ -158,8 +158,11 @@ public class GList : GComponent, IDragHandler
         if (isVirtual) RefreshVirtual(rerender: false);
     }
 
-    /// <summary>Anywhere in its box the list takes the press and the wheel, also between and after its items.</summary>
-    internal override GObject? HitTest(Vector2 local) => base.HitTest(local) ?? (Contains(local) ? this : null);
+    /// <summary>
+    /// With something to scroll, the list takes the press and the wheel anywhere in its box, also between and after
+    /// its items; otherwise what it does not draw lets a click through.
+    /// </summary>
+    internal override GObject? HitTest(Vector2 local) => base.HitTest(local) ?? (MaxScroll > 0 && Contains(local) ? this : null);
 
     bool IDragHandler.OnPress(Vector2 screenPoint)
     {
