@@ -22,8 +22,8 @@ public sealed class SettingsTests : IDisposable
         _screens.Open(GamePanelNames.SettingsPanel);
     }
 
-    private (string Picture, string Mode, double Slider, string Volume) Shown() =>
-        (Settings.loaderMuteToggle.url!, Settings.textMuteState.displayedText, Settings.sliderVolume.value, Settings.textVolume.displayedText);
+    private (bool SwitchOn, string Sound, double Slider, string Volume) Shown() =>
+        (Settings.soundSwitch.isOn, Settings.textMuteState.displayedText, Settings.sliderVolume.value, Settings.textVolume.displayedText);
 
     /// <summary>A press on the slider's track at <paramref name="ratio"/> of its length, as a player's drag starts.</summary>
     private void PressSlider(float ratio)
@@ -36,12 +36,12 @@ public sealed class SettingsTests : IDisposable
     public void MutingShowsItAndSilencesEverythingWhileTheSavedVolumeStays()
     {
         OpenWithVolume(60);
-        Assert.Equal((SettingsPanel.SoundOnPicture, "静音：关", 60d, "音量：60"), Shown());
+        Assert.Equal((true, "声音：开", 60d, "音量：60"), Shown());
         Assert.Equal(0.6f, SoundManager.allVolume, 3);
 
-        _screens.Tap(Settings.loaderMuteToggle);
+        _screens.Tap(Settings.btnSound);
 
-        Assert.Equal((SettingsPanel.MutedPicture, "静音：开", 0d, "音量：0"), Shown());
+        Assert.Equal((false, "声音：关", 0d, "音量：0"), Shown());
         Assert.True(Settings.imgMuteOpen.visible && !Settings.imgMuteClose.visible);
         Assert.True(SoundManager.allMuted);
         Assert.Equal(0f, UIConfig.buttonSoundVolumeScale);
@@ -52,7 +52,7 @@ public sealed class SettingsTests : IDisposable
     public void AMoveWhileMutedTurnsTheSoundOnAtTheSavedVolumeAndTheNextMoveSetsIt()
     {
         OpenWithVolume(60);
-        _screens.Tap(Settings.loaderMuteToggle);
+        _screens.Tap(Settings.btnSound);
 
         PressSlider(0.25f);
         Assert.False(SoundManager.allMuted);
@@ -105,6 +105,56 @@ public sealed class SettingsTests : IDisposable
         DragGripBy(-600);
         Assert.Equal((0, 0d), (_screens.Save.settings.volume, Settings.sliderVolume.value));
         AssertInside();
+    }
+
+    [Fact]
+    public void TheSoundSwitchSitsRightOnGreenWhileTheSoundIsOnAndLeftOnGreyWhileItIsOff()
+    {
+        OpenWithVolume(60);
+        var sw = Settings.soundSwitch;
+        (bool Green, bool Grey, float KnobFromLeft, float KnobFromRight) Look() =>
+            (sw.trackOn.visible, sw.trackOff.visible, sw.knob.x, sw.Comp.width - sw.knob.x - sw.knob.width);
+
+        Assert.Equal((true, false, sw.Comp.width - sw.knob.width, 0f), Look());
+        Assert.Equal("switchOn", sw.trackOn.packageItem!.name);
+
+        _screens.Tap(Settings.btnSound);
+        Assert.Equal((false, true, 0f, sw.Comp.width - sw.knob.width), Look());
+        Assert.Equal("switchOff", sw.trackOff.packageItem!.name);
+        Assert.True(SoundManager.allMuted);
+
+        _screens.Tap(sw.knob.ScreenCentre);
+        Assert.Equal((true, "声音：开"), (sw.isOn, Settings.textMuteState.displayedText));
+        Assert.False(SoundManager.allMuted);
+    }
+
+    [Fact]
+    public void QuittingAsksFirstAndEscOrKeepPlayingKeepTheGameRunning()
+    {
+        OpenWithVolume(10);
+        MsgBoxPanel AskToQuit()
+        {
+            _screens.Tap(Settings.btnExitGame);
+            _screens.Host.StepUntil(() => ScreenHost.Entry(GamePanelNames.MsgBoxPanel).IsShowing);
+            _screens.WaitForPictures(GamePanelNames.MsgBoxPanel);
+            return ScreenHost.Panel<MsgBoxPanel>(GamePanelNames.MsgBoxPanel);
+        }
+        var quit = _screens.Host.Engine.Application;
+
+        var box = AskToQuit();
+        Assert.Equal(("退出游戏", "确定要退出游戏吗？", "退出", "取消"), (box.textTitle.text, box.textContent.text, box.btnSure.title, box.btnClose.title));
+        Assert.False(quit.IsQuitRequested);
+        _screens.Host.Input.PressKey(TripleZoo.Engine.Input.Key.Escape);
+        _screens.Host.Step(2);
+        Assert.False(ScreenHost.Entry(GamePanelNames.MsgBoxPanel).IsShowing);
+        Assert.True(ScreenHost.Entry(GamePanelNames.SettingsPanel).IsShowing);
+
+        _screens.Tap(AskToQuit().btnClose);
+        Assert.False(ScreenHost.Entry(GamePanelNames.MsgBoxPanel).IsShowing);
+        Assert.False(quit.IsQuitRequested);
+
+        _screens.Tap(AskToQuit().btnSure);
+        Assert.True(quit.IsQuitRequested);
     }
 
     [Fact]
