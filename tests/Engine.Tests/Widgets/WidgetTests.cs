@@ -174,6 +174,8 @@ public sealed class WidgetTests : IDisposable
         (layer.IsModal, layer.Backdrop) = (modal, new Color(0, 0, 0, 0.5f));
         var typed = new List<string>();
         layer.TextTyped += typed.Add;
+        var keys = new List<Key>();
+        layer.KeyPressed += k => keys.Add(k.Key);
         _t.Step();
 
         var away = new Vector2(5, 5);
@@ -181,6 +183,8 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(takesMoves, layer.HandlePointer(new PointerEvent(PointerEventKind.Down, away)));
         Assert.Equal(takesKeys, layer.HandleText("a"));
         Assert.Equal(["a"], typed);
+        Assert.Equal(takesKeys, layer.HandleKey(new KeyPress(Key.Escape)));
+        Assert.Equal([Key.Escape], keys);
         Assert.Contains(_t.Renderer.LastFrame, c => c.Kind == DrawKind.Quad && c.Destination == new RectF(0, 0, _t.Engine.Screen.Width, _t.Engine.Screen.Height));
     }
 

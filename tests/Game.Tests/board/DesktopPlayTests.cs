@@ -142,6 +142,29 @@ public sealed class DesktopPlayTests : IDisposable
     }
 
     [Fact]
+    public void EscDuringAHelpersVideoClosesTheVideoAloneGrantsNothingAndOnlyTheNextEscOpensTheSettings()
+    {
+        var hud = OpenHud();
+        var cards = _b.BuildRow(Cat, Dog, Rabbit);
+        _b.Tap(cards[0]);
+        _b.Settle();
+        _b.TapButton(hud.btnUndo);
+        Host.Step(3);
+        _b.TapButton(VideoQuestion()!.btnSure);
+        Host.StepUntil(() => VideoShows, 120);
+
+        Press(Key.Escape);
+        Assert.False(VideoShows);
+        Assert.False(ScreenHost.Entry(GamePanelNames.SettingsPanel).IsShowing);
+        // Closed before its end: the video grants nothing, not even later.
+        Host.Step(10 * 64);
+        Assert.Equal(0, Data.undoResidueCount);
+
+        Press(Key.Escape);
+        Assert.True(ScreenHost.Entry(GamePanelNames.SettingsPanel).IsShowing);
+    }
+
+    [Fact]
     public void AFreeCardGlowsUnderThePointerAndACoveredOneDoesNot()
     {
         var cards = _b.BuildRow(Cat, Dog, Rabbit);

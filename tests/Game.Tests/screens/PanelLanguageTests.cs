@@ -17,4 +17,23 @@ public sealed class PanelLanguageTests
         host.StepUntil(() => login.IsShowing);
         Assert.Equal(caption, ((Modules.Game.LoginPanel)login.Panel!).btnLogin.title);
     }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, "Sound: On", "Sound: Off", "Quit the game?")]
+    [InlineData(SystemLanguage.ChineseTraditional, "聲音：開", "聲音：關", "確定要退出遊戲嗎？")]
+    [InlineData(SystemLanguage.ChineseSimplified, "声音：开", "声音：关", "确定要退出游戏吗？")]
+    public void TheSoundSwitchSaysWhatItSwitchesAndTheQuitQuestionAsksInTheDevicesLanguage(SystemLanguage device, string on, string off, string question)
+    {
+        using var screens = new ScreenHost(language: device).Start().LogIn();
+        screens.Open(GamePanelNames.SettingsPanel);
+        var settings = ScreenHost.Panel<Modules.Game.SettingsPanel>(GamePanelNames.SettingsPanel);
+        var shownOn = settings.textMuteState.displayedText;
+
+        screens.Tap(settings.btnSound);
+        var shownOff = settings.textMuteState.displayedText;
+        screens.Tap(settings.btnExitGame);
+        screens.Host.StepUntil(() => ScreenHost.Entry(GamePanelNames.MsgBoxPanel).IsShowing);
+
+        Assert.Equal((on, off, question), (shownOn, shownOff, ScreenHost.Panel<Modules.Game.MsgBoxPanel>(GamePanelNames.MsgBoxPanel).textContent.text));
+    }
 }
