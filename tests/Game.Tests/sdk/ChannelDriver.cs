@@ -62,7 +62,8 @@ internal sealed class ChannelDriver
         Settle();
     }
 
-    public void Settle() => _host.StepUntil(() => Channel.PendingArchiveWork.IsCompleted);
+    /// <summary>Steps until the archive work asked for has ended; its files are written on other threads, so the bound is real time.</summary>
+    public void Settle() => _host.StepUntilReal(() => Channel.PendingArchiveWork.IsCompleted);
 
     public static string Text(SaveData record) => CryptoHelper.EncryptStr(JsonFieldWriter.ToJson(record), ((KSaveManager)Global.Save).CryptoKey)!;
 }
