@@ -181,7 +181,7 @@ public sealed class ServiceChannelTests : IAsyncLifetime
             if (StoredNow() is [var only] && Passed(Decrypted(only.Content)).SequenceEqual(passed)) return;
             _host!.Step(64);
         }
-        Assert.Fail("the service never held the merged progress");
+        Assert.Fail("the service never held the merged progress: " + string.Join(" / ", StoredNow().Select(s => string.Join(",", Passed(Decrypted(s.Content))))) + "\n" + string.Join("\n", _host!.Logs.Entries.Select(e => e.Message)));
     }
 
     private static SaveData Decrypted(byte[] content) =>
