@@ -12,7 +12,8 @@ public static class Effects
         s.Tone(0, 0.09, 880, 1.0, Wave.Sine, decay: 28, attack: 0.002, endHz: 420);
         s.Tone(0, 0.05, 1760, 0.18, Wave.Sine, decay: 60, attack: 0.001, endHz: 900);
         s.Noise(0, 0.012, 0.25, smooth: 0.3, decay: 300);
-        return s.Finish(0.6f);
+        // The most frequent sound of a level, and the shortest: as loud as the loudest effects.
+        return s.Finish(0.7f);
     }
 
     /// <summary>Three cards vanish: a bright rising chime with a sparkle on top.</summary>
