@@ -71,6 +71,9 @@ public sealed class MapGenerator : Component
     /// <summary>No card is flying, no undo returning, no reshuffle waiting for its covering and no ending under way: the board is a true deal.</summary>
     public bool IsSettled => _flying == 0 && !_undoing && !_reshuffling && !_ending;
 
+    /// <summary>Cards are on their way to the bar; their triple check is still to come.</summary>
+    public bool HasCardsFlying => _flying > 0;
+
     // Cards on their way to the bar, whether this level's end has begun (it begins once; a revive, a new level or
     // leaving ends it), and which board this is (a new level or leaving the board makes a new one, so a late end of
     // the old board does nothing).

@@ -13,7 +13,7 @@ public class SoundMixTests
     public static TheoryData<string, int> EffectsAtVolumes()
     {
         var data = new TheoryData<string, int>();
-        foreach (var effect in new[] { MapGenerator.PickSound, MapCardSlot.TripleSound })
+        foreach (var effect in new[] { MapGenerator.PickSound, MapCardSlot.TripleSound, BarWarning.Sound })
         foreach (var volume in new[] { 100, 60, 25, 5 })
             data.Add(effect, volume);
         return data;

@@ -28,6 +28,18 @@ public static class Effects
         return s.Finish(0.7f);
     }
 
+    /// <summary>The bar is one card from full: two quick falling beeps, a gentle alarm that still cuts through the tune.</summary>
+    public static float[] Warn()
+    {
+        var s = new Synth(Rate, 0.42);
+        foreach (var (at, note) in new[] { (0.0, "B5"), (0.16, "F5") })
+        {
+            s.Tone(at, 0.13, Note.Hz(note), 0.6, Wave.Square, decay: 9, attack: 0.004, release: 0.03);
+            s.Tone(at, 0.13, Note.Hz(note) * 2, 0.15, Wave.Sine, decay: 12, attack: 0.004);
+        }
+        return s.Finish(0.55f);
+    }
+
     /// <summary>A hint: two quiet rising sine notes, softer than any other effect.</summary>
     public static float[] Glimmer()
     {
