@@ -6,7 +6,6 @@ namespace TripleZoo.PlatformServer;
 public sealed class ServiceOptions
 {
     public const string PostgresVariable = "TRIPLEZOO_PLATFORM_POSTGRES";
-    public const string DefaultDatabaseFile = "platform.db";
     public const string DefaultUrl = "http://127.0.0.1:8090";
 
     public const string HelpText =
@@ -18,8 +17,10 @@ public sealed class ServiceOptions
 
         Options:
           --urls URL[;URL]      Where to listen (default http://127.0.0.1:8090; port 0 picks a free one).
-          --database FILE       The SQLite database file, created with its schema on first start
-                                (default platform.db in the current directory).
+          --database FILE       The SQLite database file, created with its schema on first start (default
+                                $XDG_DATA_HOME/TripleZoo/platform-service/platform.db, else
+                                ~/.local/share/TripleZoo/platform-service/platform.db; on Windows and macOS
+                                TripleZoo/platform-service/platform.db in the local application data folder).
           --postgres CONN       Use PostgreSQL with this connection string instead of SQLite, e.g.
                                 "Host=db;Database=triplezoo;Username=zoo;Password=...". The environment
                                 variable TRIPLEZOO_PLATFORM_POSTGRES gives it without showing it in a process list.
@@ -40,7 +41,9 @@ public sealed class ServiceOptions
         """;
 
     public string Urls { get; set; } = DefaultUrl;
-    public string DatabaseFile { get; set; } = DefaultDatabaseFile;
+    // Found only when asked for: a start with --database never needs a home folder.
+    public string DatabaseFile { get => _databaseFile ??= DefaultDatabase.ForCurrentUser(); set => _databaseFile = value; }
+    private string? _databaseFile;
     public string? PostgresConnection { get; set; }
     public string? RulesFile { get; set; }
     public int RatePerToken { get; set; } = 20;

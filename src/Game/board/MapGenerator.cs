@@ -79,6 +79,9 @@ public sealed class MapGenerator : Component
     /// <summary>No card is flying, no undo returning, no reshuffle waiting for its covering, no ending under way and no challenge deal being proven: the board is a true deal.</summary>
     public bool IsSettled => _flying == 0 && !_undoing && !_reshuffling && !_ending && !_proving;
 
+    /// <summary>Cards are on their way to the bar; their triple check is still to come.</summary>
+    public bool HasCardsFlying => _flying > 0;
+
     // Cards on their way to the bar, whether this level's end has begun (it begins once; a revive, a new level or
     // leaving ends it), and which board this is (a new level or leaving the board makes a new one, so a late end of
     // the old board does nothing).
@@ -443,10 +446,11 @@ public sealed class MapGenerator : Component
         if (SdkManager.isPlayingAd) return;
         Global.UI.OpenPanel(GamePanelNames.MsgBoxPanel, new MsgBoxInfo
         {
-            title = QuestionTitle.ToLanguage(),
-            content = question.ToLanguage(gain),
-            sureBtnName = WatchAnswer.ToLanguage(),
-            closeBtnName = CancelAnswer.ToLanguage(),
+            title = QuestionTitle,
+            content = question,
+            contentArgs = [gain],
+            sureBtnName = WatchAnswer,
+            closeBtnName = CancelAnswer,
             onSureCallback = () => SdkManager.Ins.PlayExpressRewardVideoAd(_ =>
             {
                 grant(gain);
