@@ -269,14 +269,14 @@ public sealed class DesktopPlayTests : IDisposable
         var rest = tray.LocalPosition;
         foreach (var card in cards.Take(7)) _b.Tap(card);
         var moved = false;
-        for (var frame = 0; frame < 200 && !ResultShows; frame++)
+        // Bounded in real time: the result panel's first opening reads its package from disk.
+        Host.StepUntilReal(() =>
         {
             moved |= tray.LocalPosition != rest;
-            Host.Step();
-        }
+            return ResultShows;
+        });
 
         Assert.True(moved);
-        Assert.True(ResultShows);
         Assert.False(Data.isWin);
         Assert.Equal(rest, tray.LocalPosition);
         Assert.All(Board.slot.slotList.Select((c, i) => (c, i)), p => Assert.True(IsAt(p.c, SlotSpot(p.i))));
