@@ -1,11 +1,13 @@
 using System.Text;
+using TripleZoo.Engine.Widgets;
 
 namespace TripleZoo.UI.Text;
 
 /// <summary>
 /// Breaks styled runs into lines: explicit line breaks always, and when a width limit is given, between any two
 /// CJK characters and at spaces between Latin words (a word longer than the line is cut between characters). A
-/// closing mark (。，、！？）」』) never starts a line: it goes down with the character before it.
+/// closing mark (。，、！？）」』) never starts a line: it goes down with the character before it. Each paragraph is
+/// balanced (<see cref="LineBalance"/>), so a short phrase does not leave its last word alone.
 /// </summary>
 internal static class TextLayout
 {
@@ -16,15 +18,24 @@ internal static class TextLayout
     public static List<TextLine> Lay(IReadOnlyList<TextRun> runs, float fontSize, float maxWidth, float lineGap)
     {
         var lines = new List<TextLine>();
-        var builder = new LineBuilder(fontSize);
-        foreach (var (token, run) in Tokens(runs))
+        foreach (var paragraph in Paragraphs(runs, fontSize))
         {
-            if (token == "\n")
-            {
-                lines.Add(builder.Finish());
-                continue;
-            }
-            var width = TextMeasure.Measure(token, fontSize).X;
+            var widest = paragraph.Count == 0 ? 0 : paragraph.Max(t => t.Width);
+            var width = LineBalance.Width(maxWidth, widest, w => Greedy(paragraph, fontSize, w).Count);
+            lines.AddRange(Greedy(paragraph, fontSize, width));
+        }
+        if (lineGap != 0)
+            for (var i = 0; i < lines.Count - 1; i++) lines[i] = lines[i] with { Height = lines[i].Height + lineGap };
+        return lines;
+    }
+
+    /// <summary>Fills each line of one paragraph as far as it goes.</summary>
+    private static List<TextLine> Greedy(List<(string Token, float Width, TextRun Run)> paragraph, float fontSize, float maxWidth)
+    {
+        var lines = new List<TextLine>();
+        var builder = new LineBuilder(fontSize);
+        foreach (var (token, width, run) in paragraph)
+        {
             if (builder.Width + width > maxWidth && !builder.IsEmpty)
             {
                 // A closing mark takes the character before it down to the new line.
@@ -47,8 +58,6 @@ internal static class TextLayout
             builder.Append(token, width, run);
         }
         lines.Add(builder.Finish());
-        if (lineGap != 0)
-            for (var i = 0; i < lines.Count - 1; i++) lines[i] = lines[i] with { Height = lines[i].Height + lineGap };
         return lines;
     }
 
@@ -85,6 +94,18 @@ internal static class TextLayout
         }
         kept[^1] = last with { Segments = [new TextSegment(Ellipsis, 0, ellipsis, null, null)], Width = ellipsis };
         return kept;
+    }
+
+    /// <summary>The measured tokens of each paragraph; explicit line breaks end paragraphs.</summary>
+    private static List<List<(string Token, float Width, TextRun Run)>> Paragraphs(IReadOnlyList<TextRun> runs, float fontSize)
+    {
+        var paragraphs = new List<List<(string, float, TextRun)>> { new() };
+        foreach (var (token, run) in Tokens(runs))
+        {
+            if (token == "\n") paragraphs.Add(new());
+            else paragraphs[^1].Add((token, TextMeasure.Measure(token, fontSize).X, run));
+        }
+        return paragraphs;
     }
 
     private static IEnumerable<(string Token, TextRun Run)> Tokens(IReadOnlyList<TextRun> runs)
