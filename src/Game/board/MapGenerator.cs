@@ -405,10 +405,11 @@ public sealed class MapGenerator : Component
         if (SdkManager.isPlayingAd) return;
         Global.UI.OpenPanel(GamePanelNames.MsgBoxPanel, new MsgBoxInfo
         {
-            title = QuestionTitle.ToLanguage(),
-            content = question.ToLanguage(gain),
-            sureBtnName = WatchAnswer.ToLanguage(),
-            closeBtnName = CancelAnswer.ToLanguage(),
+            title = QuestionTitle,
+            content = question,
+            contentArgs = [gain],
+            sureBtnName = WatchAnswer,
+            closeBtnName = CancelAnswer,
             onSureCallback = () => SdkManager.Ins.PlayExpressRewardVideoAd(_ =>
             {
                 grant(gain);
