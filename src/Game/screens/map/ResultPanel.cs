@@ -15,6 +15,12 @@ public sealed class ResultPanel : UIPanelBase
     public const string FailSound = "失败_097_Unpause_03";
     private const string LevelNameVar = "levelName";
 
+    /// <summary>A loss in each mode, in its own words: the full bar, the revive offer, the loss that stands.</summary>
+    public static readonly (string FullBar, string Revive, string Lost) LevelModeLoss =
+        ("卡槽已满，闯关失败！", "看一段视频即可复活：移出三张卡牌，继续闯关", "闯关失败");
+    public static readonly (string FullBar, string Revive, string Lost) ChallengeModeLoss =
+        ("卡槽已满，挑战失败！", "看一段视频即可复活：移出三张卡牌，继续挑战", "挑战失败");
+
     public GTextField textLevel = null!;
     public GButton btnRestart = null!;
     public GButton btnContinue = null!;
@@ -27,9 +33,11 @@ public sealed class ResultPanel : UIPanelBase
     public GGroup groupWin = null!;
     public GLoader loaderUnlockAnimal = null!;
     public GGroup groupFail = null!;
+    public GTextField textReviveTitle = null!;
+    public GTextField textReviveDes = null!;
+    public GTextField textFailTitle = null!;
     public MapData? mapData;
     public WinCelebration celebration = null!;
-
 
     public override bool IsModal => true;
 
@@ -55,6 +63,9 @@ public sealed class ResultPanel : UIPanelBase
         groupWin = PanelChildren.Get<GGroup>(Comp, nameof(groupWin));
         loaderUnlockAnimal = PanelChildren.Get<GLoader>(Comp, nameof(loaderUnlockAnimal));
         groupFail = PanelChildren.Get<GGroup>(Comp, nameof(groupFail));
+        textReviveTitle = PanelChildren.Get<GTextField>(Comp, nameof(textReviveTitle));
+        textReviveDes = PanelChildren.Get<GTextField>(Comp, nameof(textReviveDes));
+        textFailTitle = PanelChildren.Get<GTextField>(Comp, nameof(textFailTitle));
     }
 
     public override void OnInitCompsCompleted()
@@ -88,6 +99,10 @@ public sealed class ResultPanel : UIPanelBase
         groupWin.visible = isWin;
         groupRevive.visible = !isWin && !mapData.isRevived;
         groupFail.visible = !isWin && mapData.isRevived;
+        var loss = MapData.battleMode == 2 ? ChallengeModeLoss : LevelModeLoss;
+        textReviveTitle.text = loss.FullBar.ToLanguage();
+        textReviveDes.text = loss.Revive.ToLanguage();
+        textFailTitle.text = loss.Lost.ToLanguage();
 
         if (groupWin.visible)
         {
