@@ -81,6 +81,11 @@ public sealed class ScreenWalkTests : IDisposable
 
         go.TapToOpen(Navigation.Home.btnSelectLevel, GamePanelNames.SelectLevelPanel);
         Check("level selection");
+        var selection = ScreenHost.Panel<SelectLevelPanel>(GamePanelNames.SelectLevelPanel);
+        screens.Tap(selection.levelItems[9].Comp);
+        Check("level selection saying what unlocks a level");
+        screens.Tap(selection.btnCurrentPage);
+        Check("level selection showing the current level");
         go.TapToClose(ScreenHost.Panel<SelectLevelPanel>(GamePanelNames.SelectLevelPanel).btnClose, GamePanelNames.SelectLevelPanel);
 
         go.TapToOpen(Navigation.Home.btnTuJian, GamePanelNames.AnimalAtlasPanel);
@@ -138,7 +143,7 @@ public sealed class ScreenWalkTests : IDisposable
         ShowChannelBox(screens, TapTapSDK.DownloadFailedText, TapTapSDK.RetryButton);
         Check("archive retry box");
 
-        Assert.Equal(24, audit.Screens.Count);
+        Assert.Equal(26, audit.Screens.Count);
         Assert.True(audit.Faults.Count == 0, string.Join("\n", audit.Faults));
         // Every text the screens looked up has its row in the text table.
         var missing = screens.Host.Logs.MessagesAt(LogLevel.Warning).Where(m => m.StartsWith("language value not found")).Distinct();
