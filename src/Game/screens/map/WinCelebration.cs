@@ -22,7 +22,7 @@ public sealed class WinCelebration : Component, IUpdatable
     // Design units: the burst's speed, gravity and the star's size around the animal.
     private const float Speed = 900f;
     private const float Gravity = 300f;
-    private const float StarSize = 0.42f;
+    private const float StarSize = 0.5f;
     private const float Pop = 0.25f;
     private const float Pulse = 0.08f;
     private const float FadeSeconds = 0.7f;
