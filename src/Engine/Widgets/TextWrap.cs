@@ -5,7 +5,8 @@ namespace TripleZoo.Engine.Widgets;
 /// <summary>
 /// Line breaking: at a blank where there is one in the line, else between any two characters, as Chinese text
 /// breaks; a closing mark (。，、！？）」』) never starts a line, it takes the character before it along. Each
-/// paragraph is balanced (<see cref="LineBalance"/>), so a short phrase does not leave its last word alone.
+/// paragraph is balanced, or broken after a clause (<see cref="LineBalance"/>), so a short phrase does not leave its
+/// last word alone.
 /// </summary>
 internal static class TextWrap
 {
@@ -19,6 +20,14 @@ internal static class TextWrap
         into.Clear();
         foreach (var paragraph in text.Split('\n'))
         {
+            var greedy = Greedy(paragraph, maxWidth, fontSize, renderer);
+            var clause = greedy.Count == 2 ? LineBalance.ClauseBreak(paragraph, maxWidth, t => renderer.MeasureText(t, fontSize).X) : -1;
+            if (clause > 0)
+            {
+                into.Add(paragraph[..clause].TrimEnd());
+                into.Add(paragraph[clause..].TrimStart());
+                continue;
+            }
             var widest = WidestWord(paragraph, fontSize, renderer);
             var width = LineBalance.Width(maxWidth, widest, w => Greedy(paragraph, w, fontSize, renderer).Count);
             into.AddRange(Greedy(paragraph, width, fontSize, renderer));

@@ -7,7 +7,7 @@ namespace TripleZoo.UI.Text;
 /// Breaks styled runs into lines: explicit line breaks always, and when a width limit is given, between any two
 /// CJK characters and at spaces between Latin words (a word longer than the line is cut between characters). A
 /// closing mark (。，、！？）」』) never starts a line: it goes down with the character before it. Each paragraph is
-/// balanced (<see cref="LineBalance"/>), so a short phrase does not leave its last word alone.
+/// balanced, or broken after a clause (<see cref="LineBalance"/>), so a short phrase does not leave its last word alone.
 /// </summary>
 internal static class TextLayout
 {
@@ -20,6 +20,12 @@ internal static class TextLayout
         var lines = new List<TextLine>();
         foreach (var paragraph in Paragraphs(runs, fontSize))
         {
+            if (Greedy(paragraph, fontSize, maxWidth).Count == 2 && ClauseBreak(paragraph, fontSize, maxWidth) is var k and > 0)
+            {
+                lines.AddRange(Greedy(paragraph[..k], fontSize, float.PositiveInfinity));
+                lines.AddRange(Greedy(paragraph[k..].SkipWhile(t => t.Token == " ").ToList(), fontSize, float.PositiveInfinity));
+                continue;
+            }
             var widest = paragraph.Count == 0 ? 0 : paragraph.Max(t => t.Width);
             var width = LineBalance.Width(maxWidth, widest, w => Greedy(paragraph, fontSize, w).Count);
             lines.AddRange(Greedy(paragraph, fontSize, width));
@@ -27,6 +33,18 @@ internal static class TextLayout
         if (lineGap != 0)
             for (var i = 0; i < lines.Count - 1; i++) lines[i] = lines[i] with { Height = lines[i].Height + lineGap };
         return lines;
+    }
+
+    /// <summary>The token index after which a paragraph of two lines reads best broken (<see cref="LineBalance.ClauseBreak"/>); -1 for none.</summary>
+    private static int ClauseBreak(List<(string Token, float Width, TextRun Run)> paragraph, float fontSize, float maxWidth)
+    {
+        var at = LineBalance.ClauseBreak(string.Concat(paragraph.Select(t => t.Token)), maxWidth, t => TextMeasure.Measure(t, fontSize).X);
+        for (var (k, length) = (0, 0); at > 0 && k < paragraph.Count; k++)
+        {
+            length += paragraph[k].Token.Length;
+            if (length == at) return k + 1;
+        }
+        return -1;
     }
 
     /// <summary>Fills each line of one paragraph as far as it goes.</summary>
