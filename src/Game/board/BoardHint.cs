@@ -7,7 +7,8 @@ using TripleZoo.Game.Solver;
 /// <summary>
 /// The board's hint: waits until no card is flying, takes the deal as it stands, runs the exact search on a worker
 /// thread within a budget of board states, and then rings the found free card with a halo pulsing from blue to white
-/// for two seconds and publishes what it found (<see cref="HintData"/>). Free and unlimited; a request while one is thinking is the same request.
+/// for two seconds and publishes what it found (<see cref="HintData"/>). Free and unlimited; a request while one is
+/// thinking is the same request.
 /// </summary>
 public sealed class BoardHint
 {
@@ -83,7 +84,8 @@ public sealed class BoardHint
         var version = _board.Version;
         // The halo rings the card from behind: the tile and its animal keep their colours, so an orange animal on its
         // cream tile reads as well as any other.
-        for (var shown = 0f; shown < ShowSeconds && version == _board.Version && !card.SceneObject.IsDestroyed; shown += GameEngine.Current.Time.DeltaTime)
+        for (var shown = 0f; shown < ShowSeconds && version == _board.Version && !card.SceneObject.IsDestroyed;
+             shown += GameEngine.Current.Time.DeltaTime)
         {
             var white = (1 - MathF.Cos(MathF.Tau * Pulses * shown / ShowSeconds)) / 2;
             look.Halo = Color.Lerp(MapCardLook.HaloBlue, Color.White, white);
