@@ -36,4 +36,18 @@ public sealed class PanelLanguageTests
 
         Assert.Equal((on, off, question), (shownOn, shownOff, ScreenHost.Panel<Modules.Game.MsgBoxPanel>(GamePanelNames.MsgBoxPanel).textContent.text));
     }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, "Level mode", "Challenge mode", "Levels")]
+    [InlineData(SystemLanguage.ChineseTraditional, "關卡模式", "挑戰模式", "選關")]
+    [InlineData(SystemLanguage.ChineseSimplified, "关卡模式", "挑战模式", "选关")]
+    public void TheHomeModeSwitchReadsAsAModeApartFromTheLevelsDoor(SystemLanguage device, string level, string challenge, string door)
+    {
+        using var screens = new ScreenHost(language: device).Start();
+        screens.Open(GamePanelNames.MainPanel);
+        var home = ScreenHost.Panel<Modules.Game.MainPanel>(GamePanelNames.MainPanel);
+        string Shown(string name) => home.Comp.GetChild(name)!.asTextField!.displayedText;
+
+        Assert.Equal((level, challenge, door), (Shown("textLevelMode"), Shown("textChallengeMode"), home.btnSelectLevel.title));
+    }
 }

@@ -18,6 +18,12 @@ public sealed class ResultPanel : UIPanelBase
     public const string ChallengeBestText = "本日最佳：用时 {0}，道具 {1} 次";
     private const string LevelNameVar = "levelName";
 
+    /// <summary>A loss in each mode, in its own words: the full bar, the revive offer, the loss that stands.</summary>
+    public static readonly (string FullBar, string Revive, string Lost) LevelModeLoss =
+        ("卡槽已满，闯关失败！", "看一段视频即可复活：移出三张卡牌，继续闯关", "闯关失败");
+    public static readonly (string FullBar, string Revive, string Lost) ChallengeModeLoss =
+        ("卡槽已满，挑战失败！", "看一段视频即可复活：移出三张卡牌，继续挑战", "挑战失败");
+
     public GTextField textLevel = null!;
     public GButton btnRestart = null!;
     public GButton btnContinue = null!;
@@ -32,9 +38,11 @@ public sealed class ResultPanel : UIPanelBase
     public GGroup groupFail = null!;
     public GGroup groupStars = null!;
     public GImage[] imgStars = [];
+    public GTextField textReviveTitle = null!;
+    public GTextField textReviveDes = null!;
+    public GTextField textFailTitle = null!;
     public MapData? mapData;
     public WinCelebration celebration = null!;
-
 
     public override bool IsModal => true;
 
@@ -62,6 +70,9 @@ public sealed class ResultPanel : UIPanelBase
         groupFail = PanelChildren.Get<GGroup>(Comp, nameof(groupFail));
         groupStars = PanelChildren.Get<GGroup>(Comp, nameof(groupStars));
         imgStars = [.. new[] { "imgStar1", "imgStar2", "imgStar3" }.Select(name => PanelChildren.Get<GImage>(Comp, name))];
+        textReviveTitle = PanelChildren.Get<GTextField>(Comp, nameof(textReviveTitle));
+        textReviveDes = PanelChildren.Get<GTextField>(Comp, nameof(textReviveDes));
+        textFailTitle = PanelChildren.Get<GTextField>(Comp, nameof(textFailTitle));
     }
 
     public override void OnInitCompsCompleted()
@@ -101,6 +112,10 @@ public sealed class ResultPanel : UIPanelBase
         groupStars.visible = isWin && !isChallenge;
         groupRevive.visible = !isWin && !mapData.isRevived;
         groupFail.visible = !isWin && mapData.isRevived;
+        var loss = MapData.battleMode == 2 ? ChallengeModeLoss : LevelModeLoss;
+        textReviveTitle.text = loss.FullBar.ToLanguage();
+        textReviveDes.text = loss.Revive.ToLanguage();
+        textFailTitle.text = loss.Lost.ToLanguage();
 
         if (groupWin.visible)
         {
