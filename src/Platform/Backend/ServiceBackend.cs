@@ -78,7 +78,7 @@ internal sealed class ServiceBackend : IPlatformBackend
         {
             answer = await _client.Send(HttpMethod.Get, "v1/me", session.SessionToken);
         }
-        catch (TapException e) when (e.code == TapErrorCode.ServiceUnreachable)
+        catch (TapException e) when (e.code is TapErrorCode.ServiceUnreachable or TapErrorCode.TooManyRequests)
         {
             Log.Warning("platform service not reached; the player remembered on this device plays on: " + e.Message);
             return UserOf(new JsonObject { ["objectId"] = session.ObjectId, ["nickname"] = session.Nickname }, session.SessionToken);

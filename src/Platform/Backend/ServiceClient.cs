@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
@@ -103,6 +104,9 @@ internal sealed class ServiceClient
             response.Dispose();
             if (attempt == BackOff.Length)
                 throw new TapException(TapErrorCode.ServiceUnreachable, $"platform service busy or failing ({status}) on {request.Method} {request.RequestUri?.AbsolutePath}");
+            // A wait longer than the retries could cover (a locked nickname) is told at once, not sat out.
+            if (status == 429 && retryAfter is { } locked && locked > BackOff[^1])
+                throw new TapException(TapErrorCode.TooManyRequests, $"platform service asks to wait {locked.TotalSeconds.ToString("0", CultureInfo.InvariantCulture)} s on {request.Method} {request.RequestUri?.AbsolutePath}");
             var wait = retryAfter is { } asked && asked > BackOff[attempt] ? TimeSpan.FromTicks(Math.Min(asked.Ticks, BackOff[^1].Ticks)) : BackOff[attempt];
             Log.Warning($"platform service busy or failing ({status}) on {request.Method} {request.RequestUri?.AbsolutePath}; trying again in {wait.TotalSeconds:0.#} s");
             await Wait.RealSeconds((float)wait.TotalSeconds);

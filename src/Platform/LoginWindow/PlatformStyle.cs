@@ -30,6 +30,7 @@ internal static class PlatformStyle
     public const string WrongCredentials = "昵称或密码错误";
     public const string RefusedInput = "昵称最多32个字，密码至少6位";
     public const string ServiceUnreachable = "无法连接平台服务，请稍后重试";
+    public const string TooManyTries = "尝试次数太多，请过几分钟再试";
     public const string Confirm = "确认登录";
     public const string Cancel = "取消";
 }

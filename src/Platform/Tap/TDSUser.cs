@@ -72,6 +72,7 @@ public sealed class TDSUser
                 {
                     TapErrorCode.WrongCredentials => PlatformStyle.WrongCredentials,
                     TapErrorCode.InvalidRequest => PlatformStyle.RefusedInput,
+                    TapErrorCode.TooManyRequests => PlatformStyle.TooManyTries,
                     _ => PlatformStyle.ServiceUnreachable,
                 }, choice.NewNickname ?? "");
             }

@@ -24,6 +24,9 @@ public static class TapErrorCode
     /// <summary>The platform service cannot be reached, is busy, or failed: nothing is known about the data asked for.</summary>
     public const int ServiceUnreachable = 2;
 
+    /// <summary>The platform service asks to wait longer than a retry is worth (too many tries, a locked nickname).</summary>
+    public const int TooManyRequests = 429;
+
     /// <summary>Another device saved in between: the save replaces a revision that is no longer the newest.</summary>
     public const int Conflict = 409;
 

@@ -14,6 +14,7 @@ internal sealed class FaultyProxy : IAsyncDisposable
     private readonly HttpClient _service;
     private WebApplication? _app;
     private Func<string, string, Task<int?>>? _rule;
+    private int? _retryAfter;
 
     private FaultyProxy(Uri service)
     {
@@ -37,10 +38,11 @@ internal sealed class FaultyProxy : IAsyncDisposable
         return proxy;
     }
 
-    /// <summary>The next <paramref name="count"/> requests whose path matches get <paramref name="status"/>.</summary>
-    public void Fail(Func<string, bool> path, int status, int count)
+    /// <summary>The next <paramref name="count"/> requests whose path matches get <paramref name="status"/>, asking to wait <paramref name="retryAfterSeconds"/> when given.</summary>
+    public void Fail(Func<string, bool> path, int status, int count, int? retryAfterSeconds = null)
     {
         var left = count;
+        _retryAfter = retryAfterSeconds;
         Rule((_, p) => Task.FromResult<int?>(path(p) && Interlocked.Decrement(ref left) >= 0 ? status : null));
     }
 
@@ -65,6 +67,7 @@ internal sealed class FaultyProxy : IAsyncDisposable
         {
             Answered++;
             context.Response.StatusCode = status;
+            if (_retryAfter is { } seconds) context.Response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
             return;
         }
         using var request = new HttpRequestMessage(new HttpMethod(context.Request.Method), path.TrimStart('/') + context.Request.QueryString);

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using TripleZoo.Platform.Backend;
+using TripleZoo.Platform.LoginWindow;
 using TripleZoo.Platform.Tap;
 using Framework;
 using Modules;
@@ -84,6 +85,22 @@ public sealed class ServiceChannelTests : IAsyncLifetime
         Assert.Contains(StoredNow(), stored => Passed(Decrypted(stored.Content)).Contains(10020));
         _proxy.Rule(null);
         WaitUntilStored([10001, 10020]);
+    }
+
+    [Fact]
+    public async Task ALoginTheServiceHoldsOffSaysToWaitAtOnceAndTheFormStaysUp()
+    {
+        _proxy = await FaultyProxy.Start(_service!.Address);
+        StartDevice(null, _proxy.Address);
+        _proxy.Fail(p => p == "/v1/sessions", 429, 100, retryAfterSeconds: 900);
+
+        _host!.Engine.RunOnMain(SdkManager.Ins.OnLogin);
+        PlatformLogin.AnswerWithServiceAccount(_host, Nickname, Password);
+        _host.StepUntilReal(() => PlatformLogin.Shows(_host, PlatformStyle.TooManyTries));
+
+        Assert.True(PlatformLogin.Shows(_host, PlatformStyle.Confirm));
+        // A wait of a quarter hour is told, not sat out with retries.
+        Assert.Equal(1, _proxy.Answered);
     }
 
     [Fact]
