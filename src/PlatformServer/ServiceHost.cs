@@ -31,6 +31,8 @@ public static class ServiceHost
         builder.Services.AddSingleton(db);
         builder.Services.AddSingleton(options);
         RateLimits.Add(builder.Services, options);
+        builder.Services.AddSingleton(_ => new PasswordQueue(options.PasswordWorkers, options.PasswordQueueLength));
+        builder.Services.AddSingleton<PasswordWork>();
 
         var app = builder.Build();
         app.UseRateLimiter();

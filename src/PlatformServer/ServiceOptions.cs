@@ -1,4 +1,5 @@
 using System.Globalization;
+using TripleZoo.PlatformServer.Accounts;
 
 namespace TripleZoo.PlatformServer;
 
@@ -26,6 +27,13 @@ public sealed class ServiceOptions
           --rules FILE          Play-time rules (JSON: allowedPeriods, dailyLimitSeconds, realNameStop); none by default.
           --rate N              Requests per second allowed per session token, with bursts of 4N (default 20).
           --anonymous-rate N    Requests per second allowed per client address without a token (default 5).
+          --password-iterations N
+                                PBKDF2-SHA256 iterations of new password hashes (default 600000); a login with
+                                a hash of fewer iterations stores it anew at this cost.
+          --password-workers N  Passwords hashed at once, each on a thread of its own (default a quarter of
+                                the processors, at least 1).
+          --password-queue N    Password checks that may wait for a worker (default 32); more are answered 503
+                                with Retry-After.
           --help                Show this help and exit.
 
         TLS is left to a reverse proxy in front of the service; it speaks plain HTTP.
@@ -38,6 +46,9 @@ public sealed class ServiceOptions
     public string? RulesFile { get; set; }
     public int RatePerToken { get; set; } = 20;
     public int RatePerAddress { get; set; } = 5;
+    public int PasswordIterations { get; set; } = Passwords.DefaultIterations;
+    public int PasswordWorkers { get; set; } = Math.Max(1, Environment.ProcessorCount / 4);
+    public int PasswordQueueLength { get; set; } = 32;
     public bool ShowHelp { get; set; }
 
     /// <summary>Largest game file a save may hold.</summary>
@@ -65,6 +76,9 @@ public sealed class ServiceOptions
                 case "--rules": options.RulesFile = Value(); break;
                 case "--rate": options.RatePerToken = Positive(arg, Value()); break;
                 case "--anonymous-rate": options.RatePerAddress = Positive(arg, Value()); break;
+                case "--password-iterations": options.PasswordIterations = Positive(arg, Value()); break;
+                case "--password-workers": options.PasswordWorkers = Positive(arg, Value()); break;
+                case "--password-queue": options.PasswordQueueLength = Positive(arg, Value()); break;
                 default: throw new ServiceOptionsException($"unknown option {arg}");
             }
         }

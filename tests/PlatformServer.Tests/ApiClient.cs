@@ -14,6 +14,9 @@ public sealed class ApiClient(Uri address)
     public sealed record Answer(HttpStatusCode Status, JsonElement Body, HttpResponseMessage Response, byte[] Bytes)
     {
         public string Error => Body.ValueKind == JsonValueKind.Object && Body.TryGetProperty("error", out var e) ? e.GetString()! : "";
+
+        /// <summary>The Retry-After header in seconds, or null without one.</summary>
+        public double? RetryAfter => Response.Headers.RetryAfter?.Delta?.TotalSeconds;
     }
 
     public sealed record Account(string Id, string Token, string Nickname);
@@ -50,6 +53,8 @@ public sealed class ApiClient(Uri address)
         content = Convert.ToBase64String(content),
         sha256 = sha ?? Convert.ToHexStringLower(SHA256.HashData(content)),
     };
+
+    public Task<Answer> LogIn(string nickname, string password) => Send(HttpMethod.Post, "v1/sessions", json: new { nickname, password });
 
     public Task<Answer> Save(string token, long replaces, byte[] content) => Send(HttpMethod.Post, "v1/saves", token, SaveBody(replaces, content));
 }

@@ -22,6 +22,7 @@ public sealed class InstanceTests : IDisposable
     [InlineData(new[] { "--database" }, "--database needs a value")]
     [InlineData(new[] { "--rate", "0" }, "--rate must be a positive whole number, not '0'")]
     [InlineData(new[] { "--anonymous-rate", "many" }, "--anonymous-rate must be a positive whole number, not 'many'")]
+    [InlineData(new[] { "--password-iterations", "0" }, "--password-iterations must be a positive whole number, not '0'")]
     public void BadOptionsSayWhatIsWrong(string[] args, string message) =>
         Assert.Equal(message, Assert.Throws<ServiceOptionsException>(() => ServiceOptions.FromArgs(args, _ => null)).Message);
 
@@ -32,6 +33,14 @@ public sealed class InstanceTests : IDisposable
         Assert.Equal(("/srv/zoo.db", "http://0.0.0.0:9000", 50, (string?)null), (options.DatabaseFile, options.Urls, options.RatePerToken, options.PostgresConnection));
         var pg = ServiceOptions.FromArgs([], name => name == ServiceOptions.PostgresVariable ? "Host=db" : null);
         Assert.Equal("Host=db", pg.PostgresConnection);
+    }
+
+    [Fact]
+    public void PasswordWorkIsSetByOptions()
+    {
+        Assert.Equal(600_000, ServiceOptions.FromArgs([], _ => null).PasswordIterations);
+        var options = ServiceOptions.FromArgs(["--password-iterations", "700000", "--password-workers", "2", "--password-queue", "9"], _ => null);
+        Assert.Equal((700_000, 2, 9), (options.PasswordIterations, options.PasswordWorkers, options.PasswordQueueLength));
     }
 
     [Theory]

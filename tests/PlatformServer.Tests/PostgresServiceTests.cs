@@ -17,6 +17,9 @@ public sealed class PostgresServiceTests(RunningPostgresService service) : IClas
     [PostgresFact] public Task AnalyticsBatchesAreKeptPerPlayer() => _checks.AnalyticsBatchesAreKeptPerPlayer();
     [PostgresFact] public Task PlayTimeAddsUpPerDayWithTheRules() => _checks.PlayTimeAddsUpPerDayWithTheRules();
     [PostgresFact] public Task MigrationsRunOnceAndKeepTheData() => _checks.MigrationsRunOnceAndKeepTheData();
+    [PostgresFact] public Task UnknownNicknamesGoThroughTheSamePasswordCheck() => _checks.UnknownNicknamesGoThroughTheSamePasswordCheck();
+    [PostgresFact] public Task AnOlderPasswordCostIsRaisedAtLogin() => _checks.AnOlderPasswordCostIsRaisedAtLogin();
+    [PostgresFact] public Task PasswordWorkBeyondItsQueueIsTurnedAway() => _checks.PasswordWorkBeyondItsQueueIsTurnedAway();
 
     [PostgresTheory, MemberData(nameof(ServiceChecks.PlayerRoutes), MemberType = typeof(ServiceChecks))]
     public Task EveryPlayerRouteNeedsALiveToken(string method, string path) => _checks.EveryPlayerRouteNeedsALiveToken(method, path);

@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
 using TripleZoo.PlatformServer;
 using TripleZoo.PlatformServer.Data;
 
@@ -24,6 +25,29 @@ public class RunningService : IAsyncLifetime
 
     public ApiClient Client() => new(Address);
 
+    /// <summary>One of the service's parts, as the running instance holds it.</summary>
+    public T Get<T>() where T : notnull => _app!.Services.GetRequiredService<T>();
+
+    /// <summary>
+    /// Another instance on the same database with options changed from these, and a client of it; the caller
+    /// disposes the instance.
+    /// </summary>
+    public async Task<(WebApplication App, ApiClient Api)> StartInstance(Action<ServiceOptions> change)
+    {
+        var options = new ServiceOptions
+        {
+            Urls = "http://127.0.0.1:0",
+            DatabaseFile = Options.DatabaseFile,
+            PostgresConnection = Options.PostgresConnection,
+            RatePerToken = Options.RatePerToken,
+            RatePerAddress = Options.RatePerAddress,
+            PasswordIterations = Options.PasswordIterations,
+        };
+        change(options);
+        var app = await ServiceHost.StartAsync(options);
+        return (app, new ApiClient(new Uri(app.Urls.First().TrimEnd('/') + "/")));
+    }
+
     public virtual async Task InitializeAsync()
     {
         Directory.CreateDirectory(_folder);
@@ -37,6 +61,8 @@ public class RunningService : IAsyncLifetime
             RulesFile = rules,
             RatePerToken = 100_000,
             RatePerAddress = 100_000,
+            // Low, so that the many accounts of the checks are quick; the checks that need the real cost raise it.
+            PasswordIterations = 1_000,
         };
         _app = await ServiceHost.StartAsync(Options);
         Address = new Uri(_app.Urls.First().TrimEnd('/') + "/");

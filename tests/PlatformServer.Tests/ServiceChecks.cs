@@ -271,6 +271,86 @@ public sealed class ServiceChecks(RunningService service)
         Assert.Equal(0, (await _api.Send(HttpMethod.Get, "v1/playtime?day=2026-12-23", other.Token)).Body.GetProperty("usedSeconds").GetDouble());
     }
 
+    /// <summary>A hash of "secret12" as the service stored it at 100,000 iterations.</summary>
+    public const string OlderHash = "pbkdf2-sha256$100000$dFW8eks0Ev3ezRN+XXhUKw==$sM4FcPhWdyYawuyuEKDhbBsDbjseqtjBC7DvKQuXfsc=";
+
+    /// <summary>Every failed login costs one password check of the current cost, whether the nickname is known, unknown, or stored with an older cost.</summary>
+    public async Task UnknownNicknamesGoThroughTheSamePasswordCheck()
+    {
+        var work = service.Get<PasswordWork>();
+        var known = await _api.NewAccount();
+        var older = await _api.NewAccount();
+        var damaged = await _api.NewAccount();
+        await using (var connection = await service.Db.OpenAsync())
+        {
+            await connection.ExecuteAsync("UPDATE players SET password_hash = @h WHERE id = @p", null, ("@h", Passwords.Hash("secret12", 10)), ("@p", older.Id));
+            await connection.ExecuteAsync("UPDATE players SET password_hash = 'bcrypt$2b$not-ours' WHERE id = @p", null, ("@p", damaged.Id));
+        }
+        var bodies = new List<string>();
+        foreach (var nickname in new[] { ApiClient.NewNickname(), known.Nickname, older.Nickname, damaged.Nickname })
+        {
+            var before = work.IterationsSpent;
+            var answer = await _api.LogIn(nickname, "wrong-password");
+            Assert.Equal(service.Options.PasswordIterations, work.IterationsSpent - before);
+            Assert.Equal(Unauthorized, answer.Status);
+            bodies.Add(System.Text.Encoding.UTF8.GetString(answer.Bytes));
+        }
+        Assert.Single(bodies.Distinct());
+        Assert.Contains("nickname or password is wrong", bodies[0]);
+    }
+
+    /// <summary>A login stores a hash of an older cost anew at the current cost; a wrong password or a current hash leaves it be.</summary>
+    public async Task AnOlderPasswordCostIsRaisedAtLogin()
+    {
+        var (app, api) = await service.StartInstance(o => o.PasswordIterations = 120_000);
+        await using var _ = app;
+        var player = await _api.NewAccount();
+        await using var connection = await service.Db.OpenAsync();
+        await connection.ExecuteAsync("UPDATE players SET password_hash = @h WHERE id = @p", null, ("@h", OlderHash), ("@p", player.Id));
+        async Task<string> Stored() => (string)(await connection.ScalarAsync("SELECT password_hash FROM players WHERE id = @p", null, ("@p", player.Id)))!;
+
+        Assert.Equal(Unauthorized, (await api.LogIn(player.Nickname, "wrong-password")).Status);
+        Assert.Equal(OlderHash, await Stored());
+        Assert.Equal(OK, (await api.LogIn(player.Nickname, "secret12")).Status);
+        var raised = await Stored();
+        Assert.StartsWith("pbkdf2-sha256$120000$", raised);
+        Assert.True(Passwords.Verify("secret12", raised));
+        Assert.Equal(OK, (await api.LogIn(player.Nickname, "secret12")).Status);
+        Assert.Equal(raised, await Stored());
+    }
+
+    /// <summary>
+    /// With every hashing thread busy and the queue full, password work is turned away at once with 503 and
+    /// Retry-After, and saves go on.
+    /// </summary>
+    public async Task PasswordWorkBeyondItsQueueIsTurnedAway()
+    {
+        var queue = service.Get<PasswordQueue>();
+        var player = await _api.NewAccount();
+        using var gate = new ManualResetEventSlim();
+        var started = Enumerable.Range(0, service.Options.PasswordWorkers).Select(_ => new TaskCompletionSource()).ToArray();
+        var held = started.Select(s => queue.TryRun(() => { s.SetResult(); gate.Wait(); return 0; })!).ToList();
+        try
+        {
+            await Task.WhenAll(started.Select(s => s.Task));
+            while (queue.TryRun(() => { gate.Wait(); return 0; }) is { } waiting) held.Add(waiting);
+            Assert.Equal(service.Options.PasswordWorkers + service.Options.PasswordQueueLength, held.Count);
+
+            var busy = await _api.LogIn(player.Nickname, "secret12");
+            Assert.Equal((ServiceUnavailable, true), (busy.Status, busy.RetryAfter >= 1));
+            Assert.Contains("busy", busy.Error);
+            var nickname = ApiClient.NewNickname();
+            Assert.Equal(ServiceUnavailable, (await _api.Send(HttpMethod.Post, "v1/accounts", json: new { nickname, password = "secret12" })).Status);
+            Assert.Equal(Created, (await _api.Save(player.Token, 0, "saved while logins wait"u8.ToArray())).Status);
+        }
+        finally
+        {
+            gate.Set();
+            await Task.WhenAll(held);
+        }
+        Assert.Equal(OK, (await _api.LogIn(player.Nickname, "secret12")).Status);
+    }
+
     public async Task MigrationsRunOnceAndKeepTheData()
     {
         var player = await _api.NewAccount();

@@ -20,7 +20,7 @@ public static class AccountRoutes
 
     public static object Profile(Player p) => new { objectId = p.Id, nickname = p.Nickname, avatar = p.Avatar };
 
-    private static async Task<IResult> Create(HttpRequest request, Database db)
+    private static async Task<IResult> Create(HttpRequest request, Database db, PasswordWork passwords)
     {
         var (body, refusal) = await JsonBody.ReadAsync<AccountRequest>(request);
         if (refusal is not null) return refusal;
@@ -29,8 +29,9 @@ public static class AccountRoutes
         if (PasswordProblem(body.Password) is { } bad) return ApiError.BadRequest(bad);
         var avatar = body.Avatar ?? "";
         if (avatar.Length > 0 && !IsWebAddress(avatar)) return ApiError.BadRequest($"avatar must be an http(s) address of at most {MaxAvatarLength} characters");
+        if (passwords.Hash(body.Password!) is not { } hashing) return Busy(passwords);
+        var hash = await hashing;
         var player = new Player(Ids.New(), nickname, avatar);
-        var hash = Passwords.Hash(body.Password!);
         await using var connection = await db.OpenAsync();
         var inserted = await connection.ExecuteAsync(
             "INSERT INTO players (id, nickname, nickname_key, avatar, password_hash, save_revision, created_at) VALUES (@id, @n, @k, @a, @h, 0, @t) " +
@@ -40,7 +41,7 @@ public static class AccountRoutes
         return Results.Json(await NewSession(connection, player), statusCode: StatusCodes.Status201Created);
     }
 
-    private static async Task<IResult> LogIn(HttpRequest request, Database db)
+    private static async Task<IResult> LogIn(HttpRequest request, Database db, PasswordWork passwords)
     {
         var (body, refusal) = await JsonBody.ReadAsync<AccountRequest>(request);
         if (refusal is not null) return refusal;
@@ -51,11 +52,20 @@ public static class AccountRoutes
         await using (var connection = await db.OpenAsync())
             rows = await connection.RowsAsync("SELECT id, nickname, avatar, password_hash FROM players WHERE nickname_key = @k", null,
                 r => (Player: new Player(r.GetString(0), r.GetString(1), r.GetString(2)), Hash: r.GetString(3)), ("@k", NicknameRule.Key(nickname)));
-        // The slow hash runs without a connection held; one answer for an unknown name and a wrong password, so that names cannot be probed.
-        if (rows.Count == 0 || !Passwords.Verify(password, rows[0].Hash)) return ApiError.Unauthorized("nickname or password is wrong");
+        // The slow hash runs without a connection held. An unknown name is checked too, at the same cost, and gets the
+        // answer of a wrong password, so that names cannot be probed.
+        if (passwords.Verify(password, rows.Count == 0 ? null : rows[0].Hash) is not { } checking) return Busy(passwords);
+        var (matches, raised) = await checking;
+        if (!matches) return ApiError.Unauthorized("nickname or password is wrong");
+        var (player, stored) = rows[0];
         await using var session = await db.OpenAsync();
-        return Results.Ok(await NewSession(session, rows[0].Player));
+        if (raised is not null)
+            await session.ExecuteAsync("UPDATE players SET password_hash = @h WHERE id = @id AND password_hash = @old", null,
+                ("@h", raised), ("@id", player.Id), ("@old", stored));
+        return Results.Ok(await NewSession(session, player));
     }
+
+    private static IResult Busy(PasswordWork passwords) => ApiError.Busy("the service is busy checking passwords: try again shortly", passwords.RetryAfter);
 
     private static async Task<IResult> LogOut(HttpContext http, Database db)
     {
