@@ -10,7 +10,7 @@ namespace TripleZoo.PlatformServer;
 
 /// <summary>
 /// Builds and starts one instance: the database brought to the latest schema, then the routes. An instance keeps no
-/// player state of its own (only its rate buckets), so several can serve one PostgreSQL behind a load balancer.
+/// player state of its own (only its request buckets), so several can serve one PostgreSQL behind a load balancer.
 /// </summary>
 public static class ServiceHost
 {
@@ -30,14 +30,15 @@ public static class ServiceHost
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Services.AddSingleton(db);
         builder.Services.AddSingleton(options);
-        RateLimits.Add(builder.Services, options);
+        builder.Services.AddSingleton<RequestLimits>();
         builder.Services.AddSingleton(_ => new PasswordQueue(options.PasswordWorkers, options.PasswordQueueLength));
         builder.Services.AddSingleton<PasswordWork>();
 
         var app = builder.Build();
-        app.UseRateLimiter();
+        ForwardedAddresses.Use(app, options.TrustedProxies);
+        app.UseMiddleware<CallerGate>();
         app.MapGet("/healthz", () => Results.Ok(new { status = "ok" }));
-        var players = app.MapGroup("").AddEndpointFilter<RequirePlayer>();
+        var players = app.MapGroup("").AddEndpointFilter<RequirePlayer>().WithMetadata(new PlayerRoute());
         AccountRoutes.Map(app, players);
         SaveRoutes.Map(players);
         ScoreRoutes.Map(players);

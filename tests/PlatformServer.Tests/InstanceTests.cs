@@ -23,6 +23,7 @@ public sealed class InstanceTests : IDisposable
     [InlineData(new[] { "--rate", "0" }, "--rate must be a positive whole number, not '0'")]
     [InlineData(new[] { "--anonymous-rate", "many" }, "--anonymous-rate must be a positive whole number, not 'many'")]
     [InlineData(new[] { "--password-iterations", "0" }, "--password-iterations must be a positive whole number, not '0'")]
+    [InlineData(new[] { "--trusted-proxy", "proxy.example" }, "--trusted-proxy must be an address or a network ADDR/BITS, not 'proxy.example'")]
     public void BadOptionsSayWhatIsWrong(string[] args, string message) =>
         Assert.Equal(message, Assert.Throws<ServiceOptionsException>(() => ServiceOptions.FromArgs(args, _ => null)).Message);
 
@@ -36,11 +37,15 @@ public sealed class InstanceTests : IDisposable
     }
 
     [Fact]
-    public void PasswordWorkIsSetByOptions()
+    public void PasswordsAndProxiesAreSetByOptions()
     {
-        Assert.Equal(600_000, ServiceOptions.FromArgs([], _ => null).PasswordIterations);
-        var options = ServiceOptions.FromArgs(["--password-iterations", "700000", "--password-workers", "2", "--password-queue", "9"], _ => null);
-        Assert.Equal((700_000, 2, 9), (options.PasswordIterations, options.PasswordWorkers, options.PasswordQueueLength));
+        var defaults = ServiceOptions.FromArgs([], _ => null);
+        Assert.Equal((600_000, 0), (defaults.PasswordIterations, defaults.TrustedProxies.Count));
+        var options = ServiceOptions.FromArgs(
+            ["--trusted-proxy", "10.0.0.5", "--trusted-proxy", "fd00::/8", "--password-iterations", "700000", "--password-workers", "2", "--password-queue", "9",
+             "--accounts-per-hour", "5"], _ => null);
+        Assert.Equal(["10.0.0.5/32", "fd00::/8"], options.TrustedProxies.Select(p => p.ToString()));
+        Assert.Equal((700_000, 2, 9, 5), (options.PasswordIterations, options.PasswordWorkers, options.PasswordQueueLength, options.AccountsPerHour));
     }
 
     [Theory]

@@ -41,6 +41,7 @@ public class RunningService : IAsyncLifetime
             PostgresConnection = Options.PostgresConnection,
             RatePerToken = Options.RatePerToken,
             RatePerAddress = Options.RatePerAddress,
+            AccountsPerHour = Options.AccountsPerHour,
             PasswordIterations = Options.PasswordIterations,
         };
         change(options);
@@ -61,6 +62,7 @@ public class RunningService : IAsyncLifetime
             RulesFile = rules,
             RatePerToken = 100_000,
             RatePerAddress = 100_000,
+            AccountsPerHour = 100_000,
             // Low, so that the many accounts of the checks are quick; the checks that need the real cost raise it.
             PasswordIterations = 1_000,
         };

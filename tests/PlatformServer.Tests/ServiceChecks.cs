@@ -2,6 +2,8 @@ using System.Net;
 using System.Text.Json;
 using TripleZoo.PlatformServer.Accounts;
 using TripleZoo.PlatformServer.Data;
+using TripleZoo.PlatformServer.Http;
+using Microsoft.Extensions.DependencyInjection;
 using static System.Net.HttpStatusCode;
 
 namespace TripleZoo.PlatformServer.Tests;
@@ -273,6 +275,109 @@ public sealed class ServiceChecks(RunningService service)
 
     /// <summary>A hash of "secret12" as the service stored it at 100,000 iterations.</summary>
     public const string OlderHash = "pbkdf2-sha256$100000$dFW8eks0Ev3ezRN+XXhUKw==$sM4FcPhWdyYawuyuEKDhbBsDbjseqtjBC7DvKQuXfsc=";
+
+    public static TheoryData<string, string> AnonymousAndPlayerRoutes => new()
+    {
+        { "POST", "v1/sessions" },
+        { "POST", "v1/accounts" },
+        { "GET", "v1/me" },
+        { "POST", "v1/saves" },
+    };
+
+    /// <summary>A fresh made-up token on every request buys no bucket of its own: the client address's bucket runs dry all the same.</summary>
+    public async Task AMadeUpTokenCountsAgainstTheAddress(string method, string path)
+    {
+        var (app, api) = await service.StartInstance(o => (o.RatePerAddress, o.RatePeriod) = (2, TimeSpan.FromHours(1)));
+        await using var _ = app;
+        var work = app.Services.GetRequiredService<PasswordWork>();
+        var prefix = "m" + Guid.NewGuid().ToString("N")[..8];
+        var answers = new List<ApiClient.Answer>();
+        for (var i = 0; i < 12; i++)
+            answers.Add(await api.Send(new HttpMethod(method), path, ApiClient.MadeUpToken(), new { nickname = $"{prefix}{i}", password = "guess-" + i }));
+
+        var routeAnswer = path switch { "v1/accounts" => Created, _ => Unauthorized };
+        Assert.Equal(Enumerable.Repeat(routeAnswer, 8), answers.Take(8).Select(a => a.Status));
+        foreach (var refused in answers.Skip(8))
+        {
+            Assert.Equal(TooManyRequests, refused.Status);
+            Assert.True(refused.RetryAfter >= 1, "a 429 says when to ask again");
+            Assert.Contains("too many requests", refused.Error);
+        }
+        // Only the requests let in did password work, and only those of the account route made an account.
+        var checks = path is "v1/sessions" or "v1/accounts" ? 8 : 0;
+        Assert.Equal(checks * (long)service.Options.PasswordIterations, work.IterationsSpent);
+        await using var connection = await service.Db.OpenAsync();
+        var made = Convert.ToInt64(await connection.ScalarAsync("SELECT COUNT(*) FROM players WHERE nickname LIKE @p", null, ("@p", prefix + "%")));
+        Assert.Equal(path == "v1/accounts" ? 8 : 0, made);
+    }
+
+    /// <summary>A token that checks counts for its player, all its sessions together, and never drains the address's bucket.</summary>
+    public async Task ACheckedTokenCountsForItsPlayer()
+    {
+        var player = await _api.NewAccount();
+        var secondDevice = (await _api.LogIn(player.Nickname, "secret12")).Body.GetProperty("token").GetString()!;
+        var other = await _api.NewAccount();
+        var (app, api) = await service.StartInstance(o => (o.RatePerToken, o.RatePerAddress, o.RatePeriod) = (1, 1, TimeSpan.FromHours(1)));
+        await using var _ = app;
+
+        var burst = new List<HttpStatusCode>();
+        for (var i = 0; i < 4; i++) burst.Add((await api.Send(HttpMethod.Get, "v1/me", player.Token)).Status);
+        Assert.Equal(Enumerable.Repeat(OK, 4), burst);
+        foreach (var token in new[] { player.Token, secondDevice })
+        {
+            var refused = await api.Send(HttpMethod.Get, "v1/me", token);
+            Assert.Equal((TooManyRequests, true), (refused.Status, refused.RetryAfter >= 1));
+            Assert.Contains("too many requests", refused.Error);
+        }
+        Assert.Equal(OK, (await api.Send(HttpMethod.Get, "v1/me", other.Token)).Status);
+        // The address's own bucket is still full: four made-up tokens are told so, the fifth is slowed down.
+        var madeUp = new List<HttpStatusCode>();
+        for (var i = 0; i < 5; i++) madeUp.Add((await api.Send(HttpMethod.Get, "v1/me", ApiClient.MadeUpToken())).Status);
+        Assert.Equal([Unauthorized, Unauthorized, Unauthorized, Unauthorized, TooManyRequests], madeUp);
+        Assert.Equal(OK, (await api.Send(HttpMethod.Get, "v1/me", other.Token)).Status);
+    }
+
+    public static TheoryData<string?, bool> Proxies => new()
+    {
+        { null, false },
+        { "198.51.100.7", false },
+        { "127.0.0.1", true },
+        { "127.0.0.0/8", true },
+    };
+
+    /// <summary>X-Forwarded-For names the client only when the peer is a proxy of the configuration.</summary>
+    public async Task ForwardedAddressesCountOnlyFromTrustedProxies(string? proxy, bool believed)
+    {
+        var (app, api) = await service.StartInstance(o =>
+        {
+            (o.RatePerAddress, o.RatePeriod) = (1, TimeSpan.FromHours(1));
+            if (proxy is not null) o.TrustedProxies.Add(ForwardedAddresses.Parse(proxy)!.Value);
+        });
+        await using var _ = app;
+        var first = new List<HttpStatusCode>();
+        for (var i = 0; i < 5; i++) first.Add((await api.Send(HttpMethod.Get, "healthz", forwardedFor: "203.0.113.1")).Status);
+        Assert.Equal([OK, OK, OK, OK, TooManyRequests], first);
+
+        Assert.Equal(believed ? OK : TooManyRequests, (await api.Send(HttpMethod.Get, "healthz", forwardedFor: "203.0.113.2")).Status);
+        // What a client writes before the address the proxy saw is not believed: the client is still 203.0.113.1.
+        Assert.Equal(TooManyRequests, (await api.Send(HttpMethod.Get, "healthz", forwardedFor: "203.0.113.3, 203.0.113.1")).Status);
+    }
+
+    public async Task NewAccountsFromOneAddressAreLimitedPerHour()
+    {
+        var (app, api) = await service.StartInstance(o => o.AccountsPerHour = 3);
+        await using var _ = app;
+        for (var i = 0; i < 3; i++) await api.NewAccount();
+        var nickname = ApiClient.NewNickname();
+        var refused = await api.Send(HttpMethod.Post, "v1/accounts", json: new { nickname, password = "secret12" });
+        Assert.Equal(TooManyRequests, refused.Status);
+        Assert.True(refused.RetryAfter >= 60, $"the next account is minutes away, not {refused.RetryAfter} s");
+        Assert.Contains("accounts", refused.Error);
+        Assert.Equal(Unauthorized, (await api.LogIn(nickname, "secret12")).Status);
+        // Logins of accounts made elsewhere are not held up by the account limit.
+        var player = await _api.NewAccount();
+        Assert.Equal(OK, (await api.LogIn(player.Nickname, "secret12")).Status);
+    }
 
     /// <summary>Every failed login costs one password check of the current cost, whether the nickname is known, unknown, or stored with an older cost.</summary>
     public async Task UnknownNicknamesGoThroughTheSamePasswordCheck()

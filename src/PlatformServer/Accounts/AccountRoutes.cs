@@ -20,7 +20,7 @@ public static class AccountRoutes
 
     public static object Profile(Player p) => new { objectId = p.Id, nickname = p.Nickname, avatar = p.Avatar };
 
-    private static async Task<IResult> Create(HttpRequest request, Database db, PasswordWork passwords)
+    private static async Task<IResult> Create(HttpRequest request, Database db, RequestLimits limits, PasswordWork passwords)
     {
         var (body, refusal) = await JsonBody.ReadAsync<AccountRequest>(request);
         if (refusal is not null) return refusal;
@@ -29,6 +29,8 @@ public static class AccountRoutes
         if (PasswordProblem(body.Password) is { } bad) return ApiError.BadRequest(bad);
         var avatar = body.Avatar ?? "";
         if (avatar.Length > 0 && !IsWebAddress(avatar)) return ApiError.BadRequest($"avatar must be an http(s) address of at most {MaxAvatarLength} characters");
+        if (limits.AccountsByAddress.Take(ClientAddress.Of(request.HttpContext)) is { } wait)
+            return ApiError.TooMany("too many new accounts from this address: try again later", wait);
         if (passwords.Hash(body.Password!) is not { } hashing) return Busy(passwords);
         var hash = await hashing;
         var player = new Player(Ids.New(), nickname, avatar);
@@ -48,10 +50,11 @@ public static class AccountRoutes
         var (nickname, problem) = NicknameRule.Clean(body!.Nickname);
         if (nickname is null) return ApiError.BadRequest(problem!);
         if (body.Password is not { Length: > 0 and <= Passwords.MaxLength } password) return ApiError.BadRequest("password is missing or too long");
+        var key = NicknameRule.Key(nickname);
         List<(Player Player, string Hash)> rows;
         await using (var connection = await db.OpenAsync())
             rows = await connection.RowsAsync("SELECT id, nickname, avatar, password_hash FROM players WHERE nickname_key = @k", null,
-                r => (Player: new Player(r.GetString(0), r.GetString(1), r.GetString(2)), Hash: r.GetString(3)), ("@k", NicknameRule.Key(nickname)));
+                r => (Player: new Player(r.GetString(0), r.GetString(1), r.GetString(2)), Hash: r.GetString(3)), ("@k", key));
         // The slow hash runs without a connection held. An unknown name is checked too, at the same cost, and gets the
         // answer of a wrong password, so that names cannot be probed.
         if (passwords.Verify(password, rows.Count == 0 ? null : rows[0].Hash) is not { } checking) return Busy(passwords);
