@@ -10,7 +10,7 @@ namespace TripleZoo.PlatformServer;
 
 /// <summary>
 /// Builds and starts one instance: the database brought to the latest schema, then the routes. An instance keeps no
-/// player state of its own (only its request buckets), so several can serve one PostgreSQL behind a load balancer.
+/// player state of its own (only its request buckets and login back-off), so several can serve one PostgreSQL behind a load balancer.
 /// </summary>
 public static class ServiceHost
 {
@@ -30,9 +30,11 @@ public static class ServiceHost
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Services.AddSingleton(db);
         builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(options.Clock);
         builder.Services.AddSingleton<RequestLimits>();
         builder.Services.AddSingleton(_ => new PasswordQueue(options.PasswordWorkers, options.PasswordQueueLength));
         builder.Services.AddSingleton<PasswordWork>();
+        builder.Services.AddSingleton<LoginGuard>();
 
         var app = builder.Build();
         ForwardedAddresses.Use(app, options.TrustedProxies);

@@ -73,6 +73,9 @@ public sealed class ServiceOptions
     /// <summary>How long a device session stays valid without logging in again.</summary>
     public TimeSpan SessionLifetime { get; set; } = TimeSpan.FromDays(90);
 
+    /// <summary>The clock behind session expiry, retention, quotas and play time; tests give a fake one.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <exception cref="ServiceOptionsException">An unknown option or a bad value.</exception>
     public static ServiceOptions FromArgs(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {

@@ -379,6 +379,54 @@ public sealed class ServiceChecks(RunningService service)
         Assert.Equal(OK, (await api.LogIn(player.Nickname, "secret12")).Status);
     }
 
+    /// <summary>
+    /// Wrong passwords for one nickname: three are free, then each try waits twice as long, then the name locks for a
+    /// while, the right password too. An unknown nickname goes through exactly the same, so a lock tells nothing.
+    /// </summary>
+    public async Task FailedLoginsForANicknameBackOffThenLock()
+    {
+        var clock = new ManualClock();
+        var (app, api) = await service.StartInstance(o => o.Clock = clock);
+        await using var _ = app;
+        var known = await _api.NewAccount();
+
+        async Task<List<(HttpStatusCode, double?)>> Guesses(string nickname)
+        {
+            var seen = new List<(HttpStatusCode, double?)>();
+            for (var failures = 0; failures < LoginGuard.LockAfter;)
+            {
+                var answer = await api.LogIn(nickname, "wrong-password");
+                seen.Add((answer.Status, answer.RetryAfter));
+                if (answer.Status == Unauthorized) failures++;
+                else
+                {
+                    Assert.Equal(TooManyRequests, answer.Status);
+                    Assert.Contains("failed logins", answer.Error);
+                    clock.Advance(answer.Response.Headers.RetryAfter!.Delta!.Value);
+                }
+            }
+            return seen;
+        }
+
+        var waits = new[] { 1, 2, 4, 8, 16, 32, 64 };
+        List<(HttpStatusCode, double?)> expected =
+            [(Unauthorized, null), (Unauthorized, null), (Unauthorized, null), .. waits.SelectMany(w => new[] { (TooManyRequests, (double?)w), (Unauthorized, null) })];
+        var unknown = ApiClient.NewNickname();
+        Assert.Equal(expected, await Guesses(known.Nickname));
+        var locked = await api.LogIn(known.Nickname, "secret12");
+        Assert.Equal((TooManyRequests, (double?)LoginGuard.LockFor.TotalSeconds), (locked.Status, locked.RetryAfter));
+        Assert.Equal(expected, await Guesses(unknown));
+        var alsoLocked = await api.LogIn(unknown, "secret12");
+        Assert.Equal((TooManyRequests, (double?)LoginGuard.LockFor.TotalSeconds), (alsoLocked.Status, alsoLocked.RetryAfter));
+
+        // A session made before goes on; the lock ends after its time.
+        Assert.Equal(OK, (await _api.Send(HttpMethod.Get, "v1/me", known.Token)).Status);
+        clock.Advance(LoginGuard.LockFor);
+        Assert.Equal(OK, (await api.LogIn(known.Nickname, "secret12")).Status);
+        // The right password cleared the count: three free tries again.
+        for (var i = 0; i < LoginGuard.FreeTries; i++) Assert.Equal(Unauthorized, (await api.LogIn(known.Nickname, "wrong-password")).Status);
+    }
+
     /// <summary>Every failed login costs one password check of the current cost, whether the nickname is known, unknown, or stored with an older cost.</summary>
     public async Task UnknownNicknamesGoThroughTheSamePasswordCheck()
     {
@@ -426,7 +474,7 @@ public sealed class ServiceChecks(RunningService service)
 
     /// <summary>
     /// With every hashing thread busy and the queue full, password work is turned away at once with 503 and
-    /// Retry-After, and saves go on.
+    /// Retry-After, and saves go on; the refused logins are not counted as failed.
     /// </summary>
     public async Task PasswordWorkBeyondItsQueueIsTurnedAway()
     {
@@ -441,9 +489,12 @@ public sealed class ServiceChecks(RunningService service)
             while (queue.TryRun(() => { gate.Wait(); return 0; }) is { } waiting) held.Add(waiting);
             Assert.Equal(service.Options.PasswordWorkers + service.Options.PasswordQueueLength, held.Count);
 
-            var busy = await _api.LogIn(player.Nickname, "secret12");
-            Assert.Equal((ServiceUnavailable, true), (busy.Status, busy.RetryAfter >= 1));
-            Assert.Contains("busy", busy.Error);
+            for (var i = 0; i <= LoginGuard.FreeTries; i++)
+            {
+                var busy = await _api.LogIn(player.Nickname, "secret12");
+                Assert.Equal((ServiceUnavailable, true), (busy.Status, busy.RetryAfter >= 1));
+                Assert.Contains("busy", busy.Error);
+            }
             var nickname = ApiClient.NewNickname();
             Assert.Equal(ServiceUnavailable, (await _api.Send(HttpMethod.Post, "v1/accounts", json: new { nickname, password = "secret12" })).Status);
             Assert.Equal(Created, (await _api.Save(player.Token, 0, "saved while logins wait"u8.ToArray())).Status);

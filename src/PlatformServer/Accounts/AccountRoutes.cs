@@ -43,7 +43,7 @@ public static class AccountRoutes
         return Results.Json(await NewSession(connection, player), statusCode: StatusCodes.Status201Created);
     }
 
-    private static async Task<IResult> LogIn(HttpRequest request, Database db, PasswordWork passwords)
+    private static async Task<IResult> LogIn(HttpRequest request, Database db, LoginGuard guard, PasswordWork passwords)
     {
         var (body, refusal) = await JsonBody.ReadAsync<AccountRequest>(request);
         if (refusal is not null) return refusal;
@@ -51,15 +51,21 @@ public static class AccountRoutes
         if (nickname is null) return ApiError.BadRequest(problem!);
         if (body.Password is not { Length: > 0 and <= Passwords.MaxLength } password) return ApiError.BadRequest("password is missing or too long");
         var key = NicknameRule.Key(nickname);
+        if (guard.TryBegin(key) is { } wait) return ApiError.TooMany("too many failed logins for this nickname: try again later", wait);
         List<(Player Player, string Hash)> rows;
         await using (var connection = await db.OpenAsync())
             rows = await connection.RowsAsync("SELECT id, nickname, avatar, password_hash FROM players WHERE nickname_key = @k", null,
                 r => (Player: new Player(r.GetString(0), r.GetString(1), r.GetString(2)), Hash: r.GetString(3)), ("@k", key));
         // The slow hash runs without a connection held. An unknown name is checked too, at the same cost, and gets the
         // answer of a wrong password, so that names cannot be probed.
-        if (passwords.Verify(password, rows.Count == 0 ? null : rows[0].Hash) is not { } checking) return Busy(passwords);
+        if (passwords.Verify(password, rows.Count == 0 ? null : rows[0].Hash) is not { } checking)
+        {
+            guard.Withdraw(key);
+            return Busy(passwords);
+        }
         var (matches, raised) = await checking;
         if (!matches) return ApiError.Unauthorized("nickname or password is wrong");
+        guard.Succeeded(key);
         var (player, stored) = rows[0];
         await using var session = await db.OpenAsync();
         if (raised is not null)
