@@ -35,11 +35,16 @@ public sealed class LoginGuard(TimeProvider clock)
         }
     }
 
-    /// <summary>Takes back a try that was never checked (the password work was turned away).</summary>
+    /// <summary>Takes back a try that was never checked (the password work was turned away); a name left with none is forgotten.</summary>
     public void Withdraw(string name)
     {
         while (_names.TryGetValue(name, out var seen) && seen.Failures > 0)
-            if (_names.TryUpdate(name, (seen.Failures - 1, seen.Last), seen)) return;
+        {
+            var back = seen.Failures == 1
+                ? _names.TryRemove(new KeyValuePair<string, (int, DateTimeOffset)>(name, seen))
+                : _names.TryUpdate(name, (seen.Failures - 1, seen.Last), seen);
+            if (back) return;
+        }
     }
 
     public void Succeeded(string name) => _names.TryRemove(name, out _);
