@@ -10,7 +10,8 @@ namespace TripleZoo.PlatformServer;
 
 /// <summary>
 /// Builds and starts one instance: the database brought to the latest schema, then the routes. An instance keeps no
-/// player state of its own (only its request buckets and login back-off), so several can serve one PostgreSQL behind a load balancer.
+/// player state of its own (only its request buckets and login back-off), so several can serve one PostgreSQL
+/// behind a load balancer.
 /// </summary>
 public static class ServiceHost
 {
