@@ -28,6 +28,8 @@ internal static class StormRun
         var all = Enumerable.Range(0, players).Select(i => new SimulatedPlayer(http, new Latencies(), $"storm{run}_{i}", saves)).ToArray();
         await Task.WhenAll(all.Select(p => p.Join()));
 
+        // A round not counted first, so that the store's caches and the compiled code are as warm for both phases.
+        await Task.WhenAll(all.Select(p => p.Save(saves / 10, new Latencies())));
         var quiet = new Latencies();
         await Task.WhenAll(all.Select(p => p.Save(saves, quiet)));
 
