@@ -10,8 +10,11 @@ public static class BackgroundPriority
 {
     public const int Nice = 10;
 
-    /// <summary>True when the calling thread now runs at <see cref="Nice"/> (on Linux only).</summary>
-    public static bool Lower() => OperatingSystem.IsLinux() && SetPriority(0, 0, Nice) == 0;
+    /// <summary>The calling thread runs at <see cref="Nice"/> from now on (on Linux; elsewhere nothing changes).</summary>
+    public static void Lower()
+    {
+        if (OperatingSystem.IsLinux()) SetPriority(0, 0, Nice);
+    }
 
     // PRIO_PROCESS with id 0: the calling thread, on Linux.
     [DllImport("libc", EntryPoint = "setpriority")]

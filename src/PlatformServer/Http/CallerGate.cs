@@ -9,7 +9,7 @@ namespace TripleZoo.PlatformServer.Http;
 /// </summary>
 public sealed class CallerGate(RequestDelegate next)
 {
-    public const string TooFast = "too many requests: slow down and try again";
+    private const string TooFast = "too many requests: slow down and try again";
 
     public async Task InvokeAsync(HttpContext http, RequestLimits limits, Database db, ServiceOptions options)
     {
