@@ -1,12 +1,18 @@
 using System.Globalization;
+using TripleZoo.Engine.Host;
+using TripleZoo.Engine.Storage;
 
 namespace TripleZoo.App;
 
 /// <summary>Parses the game's command line ("--name value" or "--name=value") and holds its help text.</summary>
 public static class CommandLine
 {
-    public const string HelpText =
-        """
+    /// <summary>The help text of the system this process runs on.</summary>
+    public static string HelpText => HelpFor(ApplicationState.CurrentPlatform());
+
+    /// <summary>The help text of one system: its default data folder is that system's.</summary>
+    public static string HelpFor(DesktopPlatform platform) =>
+        $$"""
         Usage: TripleZoo [options]
 
         Triple Zoo (三消动物园): match three animal cards of a kind to clear the board.
@@ -18,7 +24,7 @@ public static class CommandLine
           --screenshot FILE   Save the window's last frame as a PNG and exit; needs a window.
                               Draws 120 frames unless --frames says otherwise.
           --data-dir DIR      Keep persistent data (preferences, saves, logs) in DIR; created if missing.
-                              Default: $XDG_DATA_HOME/TripleZoo, else ~/.local/share/TripleZoo.
+                              Default: {{DataDirectory.DefaultFolderText(platform, AppPaths.GameFolder)}}.
           --seed N            Seed the random source so that a run can be repeated. N is a whole number.
           --scene LOCATION    Open one scene document of assets/Bundles alone instead of the game,
                               e.g. --scene Scenes/Smoke (the engine's smoke scene).

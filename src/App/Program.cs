@@ -5,6 +5,7 @@ using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.MonoGame;
 using TripleZoo.Engine.Storage;
 
+Utf8Console.Use();
 var assetsRoot = AppPaths.FindAssetsRoot();
 if (CommandLine.Check(args, assetsRoot is null ? null : Path.Combine(assetsRoot, "Bundles"), Console.Out, Console.Error, out var options) is { } exitCode)
     return exitCode;

@@ -66,6 +66,7 @@ public sealed class DesktopGame : Game
     private bool _changedBefore;
     private bool _finishAfterDraw;
     private MouseState _lastMouse;
+    private System.Numerics.Vector2 _lastPointer;
     private bool _screenshotFailed;
     private bool _noDisplay;
     private bool _finishing;
@@ -334,8 +335,11 @@ public sealed class DesktopGame : Game
     {
         var mouse = Mouse.GetState(Window);
         var keys = Keyboard.GetState();
-        var changed = mouse != _lastMouse || keys != _lastKeys;
+        // The input's own place follows a drag that the mouse reading may miss.
+        var pointer = _input?.LastPosition ?? default;
+        var changed = mouse != _lastMouse || keys != _lastKeys || pointer != _lastPointer;
         _lastMouse = mouse;
+        _lastPointer = pointer;
         _lastKeys = keys;
         return changed;
     }

@@ -17,9 +17,8 @@ catch (ServiceOptionsException e)
     Console.Error.WriteLine($"platform service: {e.Message} (see --help)");
     return 2;
 }
-catch (System.Data.Common.DbException e)
+catch (ServiceStartException e)
 {
-    // The provider's message names the problem, never the connection string's password.
-    Console.Error.WriteLine($"platform service: the database cannot be used: {e.Message}");
+    Console.Error.WriteLine($"platform service: {e.Message}");
     return 1;
 }

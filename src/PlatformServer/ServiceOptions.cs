@@ -9,7 +9,6 @@ namespace TripleZoo.PlatformServer;
 public sealed class ServiceOptions
 {
     public const string PostgresVariable = "TRIPLEZOO_PLATFORM_POSTGRES";
-    public const string DefaultDatabaseFile = "platform.db";
     public const string DefaultUrl = "http://127.0.0.1:8090";
 
     public const string HelpText =
@@ -21,8 +20,10 @@ public sealed class ServiceOptions
 
         Options:
           --urls URL[;URL]      Where to listen (default http://127.0.0.1:8090; port 0 picks a free one).
-          --database FILE       The SQLite database file, created with its schema on first start
-                                (default platform.db in the current directory).
+          --database FILE       The SQLite database file, created with its schema on first start (default
+                                $XDG_DATA_HOME/TripleZoo/platform-service/platform.db, else
+                                ~/.local/share/TripleZoo/platform-service/platform.db; on Windows and macOS
+                                TripleZoo/platform-service/platform.db in the local application data folder).
           --postgres CONN       Use PostgreSQL with this connection string instead of SQLite, e.g.
                                 "Host=db;Database=triplezoo;Username=zoo;Password=...". The environment
                                 variable TRIPLEZOO_PLATFORM_POSTGRES gives it without showing it in a process list.
@@ -41,15 +42,24 @@ public sealed class ServiceOptions
                                 the processors, at least 1).
           --password-queue N    Password checks that may wait for a worker (default 32); more are answered 503
                                 with Retry-After.
+          --session-days N      Days a device session stays valid without logging in again (default 90);
+                                expired sessions are deleted.
+          --sessions-per-player N
+                                Device sessions a player keeps; a login past them ends the oldest (default 10).
+          --analytics-quota N   Analytics events stored per player and UTC day; a batch past them is refused with
+                                429 and Retry-After (default 1000).
+          --analytics-days N    Days analytics events are kept before they are deleted (default 30).
           --help                Show this help and exit.
 
         TLS is left to a reverse proxy in front of the service; it speaks plain HTTP. Name the proxy with
         --trusted-proxy, or every client behind it shares the proxy's address and limits.
-        Exit codes: 0 stopped, 1 database unusable, 2 bad command line or settings.
+        Exit codes: 0 stopped, 1 cannot start here (address taken, database unusable), 2 bad command line or settings.
         """;
 
     public string Urls { get; set; } = DefaultUrl;
-    public string DatabaseFile { get; set; } = DefaultDatabaseFile;
+    // Found only when asked for: a start with --database never needs a home folder.
+    public string DatabaseFile { get => _databaseFile ??= DefaultDatabase.ForCurrentUser(); set => _databaseFile = value; }
+    private string? _databaseFile;
     public string? PostgresConnection { get; set; }
     public string? RulesFile { get; set; }
     public int RatePerToken { get; set; } = 20;
@@ -72,6 +82,18 @@ public sealed class ServiceOptions
 
     /// <summary>How long a device session stays valid without logging in again.</summary>
     public TimeSpan SessionLifetime { get; set; } = TimeSpan.FromDays(90);
+
+    /// <summary>Device sessions a player keeps: a login past them ends the oldest, so logins cannot pile up rows.</summary>
+    public int SessionsPerPlayer { get; set; } = 10;
+
+    /// <summary>Analytics events stored per player and UTC day.</summary>
+    public int AnalyticsEventsPerDay { get; set; } = 1000;
+
+    /// <summary>How long analytics events are kept.</summary>
+    public TimeSpan AnalyticsRetention { get; set; } = TimeSpan.FromDays(30);
+
+    /// <summary>How often, at most, expired sessions and old analytics are deleted (by the first request after it is due).</summary>
+    public TimeSpan CleanupInterval { get; set; } = TimeSpan.FromHours(1);
 
     /// <summary>The clock behind session expiry, retention, quotas and play time; tests give a fake one.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
@@ -100,6 +122,10 @@ public sealed class ServiceOptions
                 case "--password-iterations": options.PasswordIterations = Positive(arg, Value()); break;
                 case "--password-workers": options.PasswordWorkers = Positive(arg, Value()); break;
                 case "--password-queue": options.PasswordQueueLength = Positive(arg, Value()); break;
+                case "--session-days": options.SessionLifetime = TimeSpan.FromDays(Positive(arg, Value())); break;
+                case "--sessions-per-player": options.SessionsPerPlayer = Positive(arg, Value()); break;
+                case "--analytics-quota": options.AnalyticsEventsPerDay = Positive(arg, Value()); break;
+                case "--analytics-days": options.AnalyticsRetention = TimeSpan.FromDays(Positive(arg, Value())); break;
                 default: throw new ServiceOptionsException($"unknown option {arg}");
             }
         }

@@ -70,7 +70,7 @@ internal sealed class PointerDispatcher
             if (o is IDragHandler handler)
             {
                 _drag = handler;
-                handler.OnPress(point);
+                _clickCancelled = handler.OnPress(point);
                 break;
             }
         return true;

@@ -27,11 +27,14 @@ internal sealed class RootLayer : IScreenLayer
 
     public CursorShape? CursorAt(System.Numerics.Vector2 position) => _pointer.CursorAt(position);
 
-    /// <summary>Keys go to the root's listeners; while a text field has the focus only Esc does, as letters are typing.</summary>
+    /// <summary>
+    /// Keys scroll the front window's list or go to the root's listeners; while a text field has the focus only Esc
+    /// does, as letters are typing.
+    /// </summary>
     public bool HandleKey(KeyPress key)
     {
         if (_root.focus is Widgets.GTextInput { onStage: true } && key.Key != Key.Escape) return true;
-        return _root.RaiseKey(key);
+        return ListKeys.Scroll(_root, key) || _root.RaiseKey(key);
     }
 
     internal Widgets.GButton? HoveredButton => _pointer.Hovered;

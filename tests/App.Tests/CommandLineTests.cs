@@ -1,4 +1,5 @@
 using TripleZoo.App;
+using TripleZoo.Engine.Host;
 
 namespace TripleZoo.App.Tests;
 
@@ -101,6 +102,27 @@ public sealed class CommandLineTests : IDisposable
         var start = section.IndexOf("```\n", StringComparison.Ordinal) + 4;
         var block = section[start..section.IndexOf("\n```", start, StringComparison.Ordinal)];
 
-        Assert.Equal(CommandLine.HelpText.ReplaceLineEndings("\n"), block);
+        Assert.Equal(CommandLine.HelpFor(DesktopPlatform.Linux).ReplaceLineEndings("\n"), block);
+    }
+
+    [Theory]
+    [InlineData(DesktopPlatform.Linux, "Default: $XDG_DATA_HOME/TripleZoo, else ~/.local/share/TripleZoo.")]
+    [InlineData(DesktopPlatform.Windows, "Default: %LOCALAPPDATA%\\TripleZoo.")]
+    [InlineData(DesktopPlatform.MacOS, "Default: ~/Library/Application Support/TripleZoo.")]
+    public void TheHelpOfEachSystemNamesItsOwnDefaultDataFolder(DesktopPlatform platform, string line)
+    {
+        var lines = CommandLine.HelpFor(platform).ReplaceLineEndings("\n").Split('\n');
+
+        Assert.Equal(line, Assert.Single(lines, l => l.Contains("Default:", StringComparison.Ordinal)).Trim());
+    }
+
+    [Fact]
+    public void HelpShowsTheTextOfTheSystemItRunsOn()
+    {
+        var output = new StringWriter();
+
+        CommandLine.Check(["--help"], RepoRoot.Bundles, output, TextWriter.Null, out _);
+
+        Assert.Equal(CommandLine.HelpFor(ApplicationState.CurrentPlatform()) + Environment.NewLine, output.ToString());
     }
 }

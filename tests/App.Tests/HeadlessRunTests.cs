@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace TripleZoo.App.Tests;
 
@@ -58,14 +59,30 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", output);
     }
 
-    private async Task<(int Code, string Output)> Run(params string[] args)
+    [Theory]
+    [InlineData("--help", "Triple Zoo (三消动物园)")]
+    [InlineData("--frames=五", "not '五'")]
+    public async Task StandardOutputAndErrorAreUtf8WhateverTheLocaleSays(string arg, string expected)
+    {
+        // A Latin-1 locale on Unix, the console's code page on Windows: either turns Chinese into "?" unless the game picks UTF-8.
+        var (_, output) = await RunWith(new() { ["LC_ALL"] = "en_US.ISO-8859-1" }, arg);
+
+        Assert.Contains(expected, output);
+    }
+
+    private Task<(int Code, string Output)> Run(params string[] args) => RunWith([], args);
+
+    private async Task<(int Code, string Output)> RunWith(Dictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            StandardOutputEncoding = Encoding.UTF8,
+            StandardErrorEncoding = Encoding.UTF8,
             WorkingDirectory = _work,
         };
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         start.ArgumentList.Add(Path.Combine(Game, "TripleZoo.dll"));
         foreach (var arg in args) start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;

@@ -24,6 +24,10 @@ public sealed class InstanceTests : IDisposable
     [InlineData(new[] { "--anonymous-rate", "many" }, "--anonymous-rate must be a positive whole number, not 'many'")]
     [InlineData(new[] { "--password-iterations", "0" }, "--password-iterations must be a positive whole number, not '0'")]
     [InlineData(new[] { "--trusted-proxy", "proxy.example" }, "--trusted-proxy must be an address or a network ADDR/BITS, not 'proxy.example'")]
+    [InlineData(new[] { "--session-days", "0" }, "--session-days must be a positive whole number, not '0'")]
+    [InlineData(new[] { "--sessions-per-player" }, "--sessions-per-player needs a value")]
+    [InlineData(new[] { "--analytics-quota", "-5" }, "--analytics-quota must be a positive whole number, not '-5'")]
+    [InlineData(new[] { "--analytics-days", "1.5" }, "--analytics-days must be a positive whole number, not '1.5'")]
     public void BadOptionsSayWhatIsWrong(string[] args, string message) =>
         Assert.Equal(message, Assert.Throws<ServiceOptionsException>(() => ServiceOptions.FromArgs(args, _ => null)).Message);
 
@@ -46,6 +50,16 @@ public sealed class InstanceTests : IDisposable
              "--accounts-per-hour", "5"], _ => null);
         Assert.Equal(["10.0.0.5/32", "fd00::/8"], options.TrustedProxies.Select(p => p.ToString()));
         Assert.Equal((700_000, 2, 9, 5), (options.PasswordIterations, options.PasswordWorkers, options.PasswordQueueLength, options.AccountsPerHour));
+    }
+
+    [Fact]
+    public void StorageLimitsHaveSafeDefaultsAndComeFromTheCommandLine()
+    {
+        var defaults = ServiceOptions.FromArgs([], _ => null);
+        Assert.Equal((TimeSpan.FromDays(90), 10, 1000, TimeSpan.FromDays(30)),
+            (defaults.SessionLifetime, defaults.SessionsPerPlayer, defaults.AnalyticsEventsPerDay, defaults.AnalyticsRetention));
+        var set = ServiceOptions.FromArgs(["--session-days", "7", "--sessions-per-player", "3", "--analytics-quota", "50", "--analytics-days", "14"], _ => null);
+        Assert.Equal((TimeSpan.FromDays(7), 3, 50, TimeSpan.FromDays(14)), (set.SessionLifetime, set.SessionsPerPlayer, set.AnalyticsEventsPerDay, set.AnalyticsRetention));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using TripleZoo.PlatformServer.Accounts;
 
 namespace TripleZoo.PlatformServer.Tests;
@@ -5,7 +6,7 @@ namespace TripleZoo.PlatformServer.Tests;
 /// <summary>The login back-off per nickname, on a clock that moves only when told.</summary>
 public sealed class LoginGuardTests
 {
-    private readonly ManualClock _clock = new();
+    private readonly FakeTimeProvider _clock = new();
     private readonly LoginGuard _guard;
 
     public LoginGuardTests() => _guard = new LoginGuard(_clock);

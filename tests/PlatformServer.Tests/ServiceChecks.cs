@@ -1,9 +1,11 @@
 using System.Net;
 using System.Text.Json;
 using TripleZoo.PlatformServer.Accounts;
+using TripleZoo.PlatformServer.Analytics;
 using TripleZoo.PlatformServer.Data;
 using TripleZoo.PlatformServer.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Time.Testing;
 using static System.Net.HttpStatusCode;
 
 namespace TripleZoo.PlatformServer.Tests;
@@ -200,6 +202,8 @@ public sealed class ServiceChecks(RunningService service)
         { "GET", "v1/playtime?day=23.12.2026", "", BadRequest },
         { "POST", "v1/playtime", """{"day": "2026-12-23", "seconds": -5}""", BadRequest },
         { "POST", "v1/playtime", """{"day": "2026-12-23", "seconds": 100000}""", BadRequest },
+        { "POST", "v1/playtime", """{"day": "2026-12-23", "seconds": "100"}""", BadRequest },
+        { "POST", "v1/scores", """{"statistics": {"stars": 1.8e308}}""", BadRequest },
     };
 
     public async Task BadInputIsAClearRefusal(string method, string path, string body, HttpStatusCode expected)
@@ -261,16 +265,19 @@ public sealed class ServiceChecks(RunningService service)
     public async Task PlayTimeAddsUpPerDayWithTheRules()
     {
         var player = await _api.NewAccount();
-        var start = await _api.Send(HttpMethod.Get, "v1/playtime?day=2026-12-23", player.Token);
+        var (day, nextDay) = (Day(0), Day(1));
+        var start = await _api.Send(HttpMethod.Get, $"v1/playtime?day={day}", player.Token);
         Assert.Equal(0, start.Body.GetProperty("usedSeconds").GetDouble());
         Assert.Equal(3600, start.Body.GetProperty("rules").GetProperty("dailyLimitSeconds").GetDouble());
         Assert.Equal("21:00", start.Body.GetProperty("rules").GetProperty("allowedPeriods")[0].GetProperty("to").GetString());
-        await _api.Send(HttpMethod.Post, "v1/playtime", player.Token, new { day = "2026-12-23", seconds = 90.5 });
-        var second = await _api.Send(HttpMethod.Post, "v1/playtime", player.Token, new { day = "2026-12-23", seconds = 30 });
+        service.Clock.Advance(TimeSpan.FromSeconds(100));
+        await _api.Send(HttpMethod.Post, "v1/playtime", player.Token, new { day, seconds = 90.5 });
+        service.Clock.Advance(TimeSpan.FromSeconds(30));
+        var second = await _api.Send(HttpMethod.Post, "v1/playtime", player.Token, new { day, seconds = 30 });
         Assert.Equal(120.5, second.Body.GetProperty("usedSeconds").GetDouble());
-        Assert.Equal(0, (await _api.Send(HttpMethod.Get, "v1/playtime?day=2026-12-24", player.Token)).Body.GetProperty("usedSeconds").GetDouble());
+        Assert.Equal(0, (await _api.Send(HttpMethod.Get, $"v1/playtime?day={nextDay}", player.Token)).Body.GetProperty("usedSeconds").GetDouble());
         var other = await _api.NewAccount();
-        Assert.Equal(0, (await _api.Send(HttpMethod.Get, "v1/playtime?day=2026-12-23", other.Token)).Body.GetProperty("usedSeconds").GetDouble());
+        Assert.Equal(0, (await _api.Send(HttpMethod.Get, $"v1/playtime?day={day}", other.Token)).Body.GetProperty("usedSeconds").GetDouble());
     }
 
     /// <summary>A hash of "secret12" as the service stored it at 100,000 iterations.</summary>
@@ -385,7 +392,7 @@ public sealed class ServiceChecks(RunningService service)
     /// </summary>
     public async Task FailedLoginsForANicknameBackOffThenLock()
     {
-        var clock = new ManualClock();
+        var clock = new FakeTimeProvider(service.Clock.GetUtcNow());
         var (app, api) = await service.StartInstance(o => o.Clock = clock);
         await using var _ = app;
         var known = await _api.NewAccount();
@@ -512,5 +519,346 @@ public sealed class ServiceChecks(RunningService service)
         var player = await _api.NewAccount();
         Assert.Equal(Migrations.Latest(service.Db), await Migrations.ApplyAsync(service.Db));
         Assert.Equal(OK, (await _api.Send(HttpMethod.Get, "v1/me", player.Token)).Status);
+    }
+
+    public async Task ASessionEndsWhenItsLifetimeHasPassed()
+    {
+        var player = await _api.NewAccount();
+        service.Clock.Advance(service.Options.SessionLifetime - TimeSpan.FromSeconds(1));
+        Assert.Equal(OK, (await _api.Send(HttpMethod.Get, "v1/me", player.Token)).Status);
+        service.Clock.Advance(TimeSpan.FromSeconds(2));
+        var expired = await _api.Send(HttpMethod.Get, "v1/me", player.Token);
+        Assert.Equal((Unauthorized, "the session token is not valid (logged out or expired)"), (expired.Status, expired.Error));
+        service.Clock.Advance(service.Options.CleanupInterval);
+        var again = await _api.Send(HttpMethod.Post, "v1/sessions", json: new { nickname = player.Nickname, password = "secret12" });
+        var token = again.Body.GetProperty("token").GetString()!;
+        Assert.Equal(OK, (await _api.Send(HttpMethod.Get, "v1/me", token)).Status);
+        // The expired session's row is gone: the first request once the cleanup was due deleted it.
+        Assert.Equal([SessionTokens.HashOf(token)], await SessionHashes(player.Id));
+    }
+
+    public async Task ALoginPastTheLimitEndsTheOldestSessions()
+    {
+        var player = await _api.NewAccount();
+        var tokens = new List<string> { player.Token };
+        for (var i = 0; i < 12; i++)
+            tokens.Add((await _api.Send(HttpMethod.Post, "v1/sessions", json: new { nickname = player.Nickname, password = "secret12" })).Body.GetProperty("token").GetString()!);
+        var kept = service.Options.SessionsPerPlayer;
+        Assert.Equal(tokens.TakeLast(kept).Select(SessionTokens.HashOf).Order(), (await SessionHashes(player.Id)).Order());
+        foreach (var (token, i) in tokens.Select((t, i) => (t, i)))
+            Assert.Equal(i < tokens.Count - kept ? Unauthorized : OK, (await _api.Send(HttpMethod.Get, "v1/me", token)).Status);
+    }
+
+    private async Task<List<string>> SessionHashes(string player)
+    {
+        await using var connection = await service.Db.OpenAsync();
+        return await connection.RowsAsync("SELECT token_hash FROM sessions WHERE player_id = @p", null, r => r.GetString(0), ("@p", player));
+    }
+
+    /// <summary>Names that fold alike are one account: case, full-width forms and the dotless or dotted i make no other name.</summary>
+    public async Task LookAlikeNicknamesAreOneName()
+    {
+        var digits = Random.Shared.NextInt64(1_000_000_000, 9_999_999_999).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var owner = await _api.NewAccount("admin" + digits);
+        foreach (var lookAlike in new[] { "ADMIN" + digits, "admın" + digits, "ADMİN" + digits, "admi\u0307n" + digits, FullWidth("admin" + digits) })
+        {
+            var taken = await _api.Send(HttpMethod.Post, "v1/accounts", json: new { nickname = lookAlike, password = "another1" });
+            Assert.Equal((Conflict, "that nickname, or one that looks the same, is taken"), (taken.Status, taken.Error));
+            var login = await _api.Send(HttpMethod.Post, "v1/sessions", json: new { nickname = lookAlike, password = "secret12" });
+            Assert.Equal((OK, owner.Id), (login.Status, login.Body.GetProperty("player").GetProperty("objectId").GetString()));
+        }
+        await using var connection = await service.Db.OpenAsync();
+        var stored = await connection.RowsAsync("SELECT nickname, nickname_fold FROM players WHERE nickname_fold = @f", null,
+            r => (r.GetString(0), r.GetString(1)), ("@f", "admin" + digits));
+        Assert.Equal([("admin" + digits, "admin" + digits)], stored);
+    }
+
+    /// <summary>Look-alike spellings reach one account, so wrong passwords under any of them share its back-off.</summary>
+    public async Task LookAlikeSpellingsShareTheLoginBackOff()
+    {
+        var player = await _api.NewAccount();
+        for (var i = 0; i < LoginGuard.FreeTries; i++) Assert.Equal(Unauthorized, (await _api.LogIn(player.Nickname, "wrong-password")).Status);
+        var refused = await _api.LogIn(FullWidth(player.Nickname.ToUpperInvariant()), "secret12");
+        Assert.Equal(TooManyRequests, refused.Status);
+        Assert.Contains("failed logins", refused.Error);
+    }
+
+    /// <summary>Name, then the start of the reason it is refused (null: it is taken). Digits are Common: they go with any script.</summary>
+    public static TheoryData<string, string?> NicknameScripts => new()
+    {
+        { "\u0430lice", "nickname mixes Latin and Cyrillic letters, so it could pass for another name" },
+        { "p\u0430yp\u0430l", "nickname mixes Latin and Cyrillic letters" },
+        { "\u03b1dmin", "nickname mixes Latin and Greek letters" },
+        { "\u0410\u043b\u0438ce", "nickname mixes Latin and Cyrillic letters" },
+        { "\ud55c\uad6d\u3072\u3089", "nickname mixes Hangul and Hiragana letters" },
+        { "\u3105\u3106\u30ab\u30bf", "nickname mixes Katakana and Bopomofo letters" },
+        { "\u0430\u03b1abc", "nickname mixes Latin, Greek and Cyrillic letters" },
+        { "\u2d5c\u2d30\u2d4e", "nickname has letters of a script the service does not take" },
+        { "\u5c0f\u660eabc", null },
+        { "\u6771\u4eac\u30bf\u30ef\u30fctokyo\u3072\u3089", null },
+        { "\u4e2d\u6587\u3105\u3106abc", null },
+        { "\ud55c\uad6d\u6f22\u5b57abc", null },
+        { "\u0410\u043b\u0438\u0441\u0430", null },
+        { "\u0396\u03c9\u03ae", null },
+        { "Zo\u00eb_the-Panda.", null },
+        { "\u718a\u732b\ud83d\udc3c", null },
+    };
+
+    public async Task NicknamesMixScriptsOnlyAsTheHighlyRestrictiveProfileAllows(string name, string? problem)
+    {
+        var nickname = name + Random.Shared.Next(100_000, 999_999).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var answer = await _api.Send(HttpMethod.Post, "v1/accounts", json: new { nickname, password = "secret12" });
+        await using var connection = await service.Db.OpenAsync();
+        var stored = Convert.ToInt64(await connection.ScalarAsync("SELECT COUNT(*) FROM players WHERE nickname = @n", null, ("@n", nickname)));
+        if (problem is null)
+        {
+            Assert.Equal((Created, 1L), (answer.Status, stored));
+            return;
+        }
+        Assert.Equal((BadRequest, 0L), (answer.Status, stored));
+        Assert.StartsWith(problem, answer.Error);
+    }
+
+    /// <summary>Old accounts whose names fold alike keep their names and logins; the older one holds the fold, so no new account takes it.</summary>
+    public async Task OldNamesThatFoldAlikeKeepTheirAccounts()
+    {
+        var options = await service.FreshStoreAsync();
+        var db = RunningService.DatabaseOf(options);
+        await Migrations.ApplyAsync(db, through: 1);
+        string[] names = ["alice", FullWidth("alice"), "admin", "adm\u0131n", "\u0430lice"];
+        var hash = Passwords.Hash("secret12", options.PasswordIterations);
+        await using (var connection = await db.OpenAsync())
+            for (var i = 0; i < names.Length; i++)
+                await connection.ExecuteAsync(
+                    "INSERT INTO players (id, nickname, nickname_key, avatar, password_hash, save_revision, created_at) VALUES (@id, @n, @k, '', @h, 0, @t)", null,
+                    ("@id", $"old{i}"), ("@n", names[i]), ("@k", NicknameRule.Key(names[i])), ("@h", hash), ("@t", (long)i));
+
+        await using var app = await ServiceHost.StartAsync(options);
+        var api = new ApiClient(new Uri(app.Urls.First() + "/"));
+        for (var i = 0; i < names.Length; i++)
+        {
+            var login = await api.Send(HttpMethod.Post, "v1/sessions", json: new { nickname = names[i], password = "secret12" });
+            Assert.Equal((OK, $"old{i}"), (login.Status, login.Body.GetProperty("player").GetProperty("objectId").GetString()));
+        }
+        Assert.Equal("old0", (await api.Send(HttpMethod.Post, "v1/sessions", json: new { nickname = "ALİCE", password = "secret12" })).Body.GetProperty("player").GetProperty("objectId").GetString());
+        foreach (var taken in new[] { "Alice", "ADMİN", FullWidth("admin") })
+            Assert.Equal(Conflict, (await api.Send(HttpMethod.Post, "v1/accounts", json: new { nickname = taken, password = "secret12" })).Status);
+        await using var check = await db.OpenAsync();
+        var rows = await check.RowsAsync("SELECT nickname, nickname_fold FROM players ORDER BY created_at", null, r => (r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1)));
+        Assert.Equal([("alice", "alice"), (FullWidth("alice"), null), ("admin", "admin"), ("adm\u0131n", null), ("\u0430lice", "\u0430lice")], rows);
+    }
+
+    private static string FullWidth(string ascii) => string.Concat(ascii.Select(c => (char)(c + 0xFEE0)));
+
+    /// <summary>A value as JSON, then what the board keeps (null: refused).</summary>
+    public static TheoryData<string, long?> ScoreValues => new()
+    {
+        { "0", 0 },
+        { "30", 30 },
+        { "1000000000", 1_000_000_000 },
+        { "-1", null },
+        { "1000000001", null },
+        { "1.5", null },
+        { "30.0", null },
+        { "1e3", null },
+        { "-1e308", null },
+        { "1.8e308", null },
+        { "\"123\"", null },
+        { "true", null },
+        { "null", null },
+        { "[1]", null },
+    };
+
+    public async Task ScoresAreWholeNumbersInTheirRange(string value, long? kept)
+    {
+        var player = await _api.NewAccount();
+        var board = "range" + Guid.NewGuid().ToString("N")[..8];
+        var answer = await _api.Send(HttpMethod.Post, "v1/scores", player.Token, rawBody: $$$"""{"statistics": {"{{{board}}}": {{{value}}}}}""");
+        var own = await _api.Send(HttpMethod.Get, $"v1/leaderboards/{board}/me", player.Token);
+        if (kept is { } stored)
+        {
+            Assert.Equal((OK, stored), (answer.Status, answer.Body.GetProperty("statistics").GetProperty(board).GetInt64()));
+            Assert.Equal((OK, stored), (own.Status, own.Body.GetProperty("value").GetInt64()));
+            return;
+        }
+        Assert.Equal((BadRequest, "a statistic's value must be a whole number from 0 to 1000000000, written without a fraction or exponent"), (answer.Status, answer.Error));
+        Assert.Equal(NotFound, own.Status);
+    }
+
+    /// <summary>Scores stored before values were checked rank no more: only whole numbers in the range stay.</summary>
+    public async Task OldScoresThatMakeNoSenseAreDropped()
+    {
+        var options = await service.FreshStoreAsync();
+        var db = RunningService.DatabaseOf(options);
+        await Migrations.ApplyAsync(db, through: 2);
+        double[] values = [-1e308, 1.7e308, 12.5, 30, 1e9, 1e9 + 1];
+        await using (var connection = await db.OpenAsync())
+            for (var i = 0; i < values.Length; i++)
+            {
+                await connection.ExecuteAsync("INSERT INTO players (id, nickname, nickname_key, nickname_fold, avatar, password_hash, save_revision, created_at) " +
+                    "VALUES (@id, @id, @id, @id, '', '', 0, 0)", null, ("@id", $"old{i}"));
+                await connection.ExecuteAsync("INSERT INTO scores (statistic, player_id, value, reached_at) VALUES ('stars', @p, @v, @t)", null,
+                    ("@p", $"old{i}"), ("@v", values[i]), ("@t", (long)i));
+            }
+        await using var app = await ServiceHost.StartAsync(options);
+        var api = new ApiClient(new Uri(app.Urls.First() + "/"));
+        var player = await api.NewAccount();
+        var top = await api.Send(HttpMethod.Get, "v1/leaderboards/stars", player.Token);
+        Assert.Equal([("old4", 1_000_000_000L), ("old3", 30L)],
+            top.Body.GetProperty("rows").EnumerateArray().Select(r => (r.GetProperty("objectId").GetString(), r.GetProperty("value").GetInt64())));
+    }
+
+    /// <summary>Thirty reports of an hour at once count only the real time since the account was made, plus the allowance.</summary>
+    public async Task PlayTimeNeverPassesTheRealTimeThatWentBy()
+    {
+        var player = await _api.NewAccount();
+        var day = Day(0);
+        service.Clock.Advance(TimeSpan.FromSeconds(50));
+        var answers = new List<ApiClient.Answer>();
+        for (var i = 0; i < 30; i++) answers.Add(await _api.Send(HttpMethod.Post, "v1/playtime", player.Token, new { day, seconds = 3600 }));
+        Assert.All(answers, a => Assert.Equal(OK, a.Status));
+        var used = answers[^1].Body.GetProperty("usedSeconds").GetDouble();
+        Assert.InRange(used, 60, 60.5);
+        Assert.Equal(used, answers.Sum(a => a.Body.GetProperty("countedSeconds").GetDouble()), 3);
+        // The fake clock moves a millisecond at each reading: a report right after another counts those.
+        Assert.InRange(answers[^1].Body.GetProperty("countedSeconds").GetDouble(), 0, 0.01);
+
+        // Ten minutes later an hour is reported: ten minutes count, from this device or another.
+        service.Clock.Advance(TimeSpan.FromMinutes(10));
+        var other = await _api.Send(HttpMethod.Post, "v1/sessions", json: new { nickname = player.Nickname, password = "secret12" });
+        var later = await _api.Send(HttpMethod.Post, "v1/playtime", other.Body.GetProperty("token").GetString(), new { day, seconds = 3600 });
+        Assert.InRange(later.Body.GetProperty("countedSeconds").GetDouble(), 590, 600.5);
+        var again = await _api.Send(HttpMethod.Post, "v1/playtime", player.Token, new { day, seconds = 3600 });
+        Assert.InRange(again.Body.GetProperty("countedSeconds").GetDouble(), 0, 0.01);
+        Assert.Equal(again.Body.GetProperty("usedSeconds").GetDouble(), await StoredPlayTime(player.Id, day));
+    }
+
+    /// <summary>Reports sent at once from many devices count the time that passed once.</summary>
+    public async Task RacingPlayTimeReportsCountTheTimeOnce()
+    {
+        var player = await _api.NewAccount();
+        var day = Day(0);
+        service.Clock.Advance(TimeSpan.FromSeconds(50));
+        var answers = await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => _api.Send(HttpMethod.Post, "v1/playtime", player.Token, new { day, seconds = 3600 })));
+        Assert.All(answers, a => Assert.Equal(OK, a.Status));
+        Assert.InRange(await StoredPlayTime(player.Id, day), 60, 60.5);
+    }
+
+    /// <summary>An hour played and reported every hour for 25 hours: the day holds 24.</summary>
+    public async Task ADayHoldsAtMost24HoursOfPlay()
+    {
+        var player = await _api.NewAccount();
+        // The local date of a player east of UTC: it stays near the service's date for the next 25 hours.
+        var day = Day(1);
+        var counted = new List<double>();
+        for (var hour = 0; hour < 25; hour++)
+        {
+            service.Clock.Advance(TimeSpan.FromHours(1));
+            counted.Add((await _api.Send(HttpMethod.Post, "v1/playtime", player.Token, new { day, seconds = 3600 })).Body.GetProperty("countedSeconds").GetDouble());
+        }
+        Assert.All(counted.Take(24), c => Assert.InRange(c, 3599, 3600));
+        Assert.InRange(counted[^1], 0, 3600 - 1);
+        Assert.Equal(24 * 3600.0, await StoredPlayTime(player.Id, day));
+    }
+
+    public static TheoryData<int> FarDays => new() { -2, 2, 400 };
+
+    public async Task PlayTimeForADayFarFromTheServicesDateIsRefused(int offset)
+    {
+        var player = await _api.NewAccount();
+        service.Clock.Advance(TimeSpan.FromMinutes(5));
+        var answer = await _api.Send(HttpMethod.Post, "v1/playtime", player.Token, new { day = Day(offset), seconds = 60 });
+        Assert.Equal((BadRequest, "day must be the player's local date, at most a day from the service's date (UTC)"), (answer.Status, answer.Error));
+        Assert.Equal(0, await StoredPlayTime(player.Id, Day(offset)));
+        Assert.Equal(60, (await _api.Send(HttpMethod.Post, "v1/playtime", player.Token, new { day = Day(0), seconds = 60 })).Body.GetProperty("usedSeconds").GetDouble());
+    }
+
+    private string Day(int offset) => service.Clock.GetUtcNow().AddDays(offset).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+
+    private async Task<double> StoredPlayTime(string player, string day)
+    {
+        await using var connection = await service.Db.OpenAsync();
+        return await connection.ScalarAsync("SELECT seconds FROM play_time WHERE player_id = @p AND day = @d", null, ("@p", player), ("@d", day)) is { } v
+            ? Convert.ToDouble(v, System.Globalization.CultureInfo.InvariantCulture)
+            : 0;
+    }
+
+    /// <summary>A day's quota of events is stored; a batch past it is refused whole, told when the next day starts.</summary>
+    public async Task AnalyticsPastTheDaysQuotaAreRefusedUntilTheNextDay()
+    {
+        var player = await _api.NewAccount();
+        var quota = service.Options.AnalyticsEventsPerDay;
+        for (var sent = 0; sent < quota; sent += 100)
+            Assert.Equal(Accepted, (await SendEvents(player.Token, Math.Min(100, quota - sent))).Status);
+        var now = service.Clock.GetUtcNow();
+        var refused = await SendEvents(player.Token, 1);
+        Assert.Equal((TooManyRequests, $"this batch would pass the quota of {quota} analytics events a day: send again after the day ends (UTC)"), (refused.Status, refused.Error));
+        var toMidnight = (now.UtcDateTime.Date.AddDays(1) - now.UtcDateTime).TotalSeconds;
+        Assert.InRange(refused.Response.Headers.RetryAfter!.Delta!.Value.TotalSeconds, Math.Floor(toMidnight) - 1, Math.Ceiling(toMidnight));
+        Assert.Equal(quota, await StoredEvents(player.Id));
+
+        service.Clock.Advance(TimeSpan.FromSeconds(Math.Ceiling(toMidnight) + 1));
+        Assert.Equal(Accepted, (await SendEvents(player.Token, 100)).Status);
+        Assert.Equal(quota + 100, await StoredEvents(player.Id));
+    }
+
+    public async Task RacingAnalyticsBatchesNeverPassTheQuota()
+    {
+        var player = await _api.NewAccount();
+        var batches = service.Options.AnalyticsEventsPerDay / 100 + 5;
+        var answers = await Task.WhenAll(Enumerable.Range(0, batches).Select(_ => SendEvents(player.Token, 100)));
+        Assert.Equal((batches - 5, 5), (answers.Count(a => a.Status == Accepted), answers.Count(a => a.Status == TooManyRequests)));
+        Assert.Equal(service.Options.AnalyticsEventsPerDay, await StoredEvents(player.Id));
+    }
+
+    /// <summary>Events older than the retention are deleted; the younger stay.</summary>
+    public async Task AnalyticsEventsAreKeptForTheirRetentionOnly()
+    {
+        var player = await _api.NewAccount();
+        await SendEvents(player.Token, 3);
+        service.Clock.Advance(service.Options.AnalyticsRetention - TimeSpan.FromHours(2));
+        await SendEvents(player.Token, 1);
+        Assert.Equal(4, await StoredEvents(player.Id));
+        service.Clock.Advance(TimeSpan.FromHours(3));
+        await SendEvents(player.Token, 1);
+        Assert.Equal(2, await StoredEvents(player.Id));
+        await using var connection = await service.Db.OpenAsync();
+        // The quota counts only today's events: past days' counts are deleted too.
+        var days = await connection.RowsAsync("SELECT day FROM analytics_days WHERE player_id = @p", null, r => r.GetInt64(0), ("@p", player.Id));
+        Assert.Equal([AnalyticsRoutes.DayOf(service.Clock.GetUtcNow().ToUnixTimeMilliseconds())], days);
+    }
+
+    private Task<ApiClient.Answer> SendEvents(string token, int count) =>
+        _api.Send(HttpMethod.Post, "v1/analytics", token, new { events = Enumerable.Range(0, count).Select(i => new { @event = "level_won", level = i }) });
+
+    private async Task<long> StoredEvents(string player)
+    {
+        await using var connection = await service.Db.OpenAsync();
+        return Convert.ToInt64(await connection.ScalarAsync("SELECT COUNT(*) FROM analytics_events WHERE player_id = @p", null, ("@p", player)));
+    }
+
+    /// <summary>A backlog of old events goes a batch per request, so no request waits for all of it.</summary>
+    public async Task ABacklogOfOldRowsIsDeletedABatchAtATime()
+    {
+        var options = await service.FreshStoreAsync();
+        await using var app = await ServiceHost.StartAsync(options);
+        var api = new ApiClient(new Uri(app.Urls.First() + "/"));
+        var player = await api.NewAccount();
+        var old = service.Clock.GetUtcNow() - options.AnalyticsRetention - TimeSpan.FromDays(1);
+        var db = RunningService.DatabaseOf(options);
+        await using (var connection = await db.OpenAsync())
+            await connection.ExecuteAsync(
+                "WITH RECURSIVE n (i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < @count) " +
+                "INSERT INTO analytics_events (id, player_id, received_at, body) SELECT 'old' || i, @p, @t, '{}' FROM n", null,
+                ("@count", 2 * Housekeeping.Batch + 100), ("@p", player.Id), ("@t", old.ToUnixTimeMilliseconds()));
+        service.Clock.Advance(options.CleanupInterval);
+        var left = new List<long>();
+        for (var i = 0; i < 4; i++)
+        {
+            await api.Send(HttpMethod.Get, "v1/me", player.Token);
+            await using var connection = await db.OpenAsync();
+            left.Add(Convert.ToInt64(await connection.ScalarAsync("SELECT COUNT(*) FROM analytics_events", null)));
+        }
+        Assert.Equal([Housekeeping.Batch + 100, 100, 0, 0], left);
     }
 }

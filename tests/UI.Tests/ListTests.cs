@@ -1,5 +1,6 @@
 using System.Numerics;
 using TripleZoo.Engine.Graphics;
+using TripleZoo.Engine.Input;
 using TripleZoo.UI.Widgets;
 
 namespace TripleZoo.UI.Tests;
@@ -8,6 +9,9 @@ public class ListTests
 {
     // The showcase list is 420 high with 60-high items and a gap of 4: rows start every 64 units.
     private const float RowStep = 64;
+
+    // More than a tenth of a second at 64 frames a second: a drag held still this long has no speed left.
+    private const int RestFrames = 8;
 
     private static (TestEngine Test, GList List, List<(int Index, GObject Item)> Rendered) VirtualList(int count)
     {
@@ -70,13 +74,150 @@ public class ListTests
         test.Step();
         Assert.Equal(80, list.scrollPosition);
 
-        test.Drag(centre, centre - new Vector2(0, 100));
+        test.Drag(centre, centre - new Vector2(0, 100), restFrames: RestFrames);
         Assert.Equal(180, list.scrollPosition);
         Assert.Equal(0, clicks);
 
         test.Input.Enqueue(new(centre, false, 100));
         test.Step();
         Assert.Equal(0, list.scrollPosition);
+    }
+
+    /// <summary>A drag of the list's centre by <paramref name="by"/> pixels, one fifth per frame, released at once.</summary>
+    private static void Flick(TestEngine test, GList list, float by)
+    {
+        var from = list.ScreenCentre + new Vector2(0, 100);
+        test.Input.Press(from);
+        for (var i = 1; i <= 5; i++) test.Input.MoveTo(from - new Vector2(0, by * i / 5), pressed: true);
+        test.Input.Release(from - new Vector2(0, by));
+        test.Step(7);
+    }
+
+    [Fact]
+    public void TheGapsBetweenItemsTakeTheWheelAndTheDragToo()
+    {
+        var (test, list, _) = VirtualList(100);
+        using var _ = test;
+        // An item's picture is 56 high in its 60, and rows are 4 apart: nothing is drawn from 56 to 64.
+        var gap = list.LocalToScreen(new Vector2(160, 60));
+
+        test.Input.Enqueue(new(gap, false, -1));
+        test.Step();
+        Assert.Equal(40, list.scrollPosition);
+
+        test.Drag(gap, gap - new Vector2(0, 100), restFrames: RestFrames);
+        Assert.Equal(140, list.scrollPosition);
+    }
+
+    [Fact]
+    public void AQuickDragGlidesOnSlowerEveryFrameUntilItStops()
+    {
+        var (test, list, _) = VirtualList(100);
+        using var _ = test;
+
+        Flick(test, list, 150);
+        var released = list.scrollPosition;
+        Assert.True(list.isGliding);
+        var steps = new List<float>();
+        for (var frame = 0; frame < 300 && list.isGliding; frame++)
+        {
+            var before = list.scrollPosition;
+            test.Step();
+            steps.Add(list.scrollPosition - before);
+        }
+
+        Assert.False(list.isGliding);
+        Assert.True(list.scrollPosition > released + 300, $"glided from {released} to {list.scrollPosition} only");
+        Assert.All(steps.Zip(steps.Skip(1)), pair => Assert.True(pair.Second < pair.First && pair.Second >= 0));
+    }
+
+    [Fact]
+    public void ADragThatRestsBeforeItsReleaseDoesNotGlide()
+    {
+        var (test, list, _) = VirtualList(100);
+        using var _ = test;
+        var from = list.ScreenCentre;
+
+        test.Drag(from, from - new Vector2(0, 150), steps: 5, restFrames: RestFrames);
+
+        Assert.False(list.isGliding);
+        Assert.Equal(150, list.scrollPosition);
+    }
+
+    [Fact]
+    public void APressOnAGlidingListStopsItAndIsNoClickOnAnItem()
+    {
+        var (test, list, _) = VirtualList(100);
+        using var _ = test;
+        var clicks = 0;
+        list.onClickItem.Add(() => clicks++);
+        Flick(test, list, 150);
+        Assert.True(list.isGliding);
+
+        test.Tap(list.ScreenCentre);
+        var stopped = list.scrollPosition;
+        test.Step(10);
+
+        Assert.Equal((false, stopped, 0), (list.isGliding, list.scrollPosition, clicks));
+        test.Tap(list.ScreenCentre);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void AGlideStopsAtTheEndOfTheList()
+    {
+        var (test, list, _) = VirtualList(100);
+        using var _ = test;
+        list.scrollPosition = list.MaxScroll - 50;
+
+        Flick(test, list, 150);
+        test.Step(3);
+
+        Assert.Equal((false, list.MaxScroll), (list.isGliding, list.scrollPosition));
+    }
+
+    [Theory]
+    [InlineData(Key.Down, 10 * RowStep + RowStep)]
+    [InlineData(Key.Up, 10 * RowStep - RowStep)]
+    [InlineData(Key.PageDown, 10 * RowStep + 420)]
+    [InlineData(Key.PageUp, 10 * RowStep - 420)]
+    [InlineData(Key.Home, 0)]
+    [InlineData(Key.End, 100 * RowStep - 4 - 420)]
+    // A column does not move sideways.
+    [InlineData(Key.Left, 10 * RowStep)]
+    [InlineData(Key.Right, 10 * RowStep)]
+    public void TheKeysScrollTheListOfTheFrontWindow(Key key, float expected)
+    {
+        var (test, list, _) = VirtualList(100);
+        using var _ = test;
+        list.scrollPosition = 10 * RowStep;
+        var heard = new List<Key>();
+        GRoot.inst.onKeyDown.Add(c => heard.Add(((KeyPress)c.data!).Key));
+
+        test.Input.PressKey(key);
+        test.Step();
+
+        Assert.Equal(expected, list.scrollPosition);
+        // A key the list takes goes no further; one it does not take reaches the listeners.
+        Assert.Equal(expected == 10 * RowStep ? [key] : [], heard);
+    }
+
+    [Fact]
+    public void AWindowInFrontOfTheListKeepsTheKeysFromIt()
+    {
+        var (test, list, _) = VirtualList(100);
+        using var _ = test;
+        var front = new Window { contentPane = TripleZoo.UI.Packages.UIPackage.CreateObject("Showcase", "Dialog")!.asCom! };
+        front.Show();
+
+        test.Input.PressKey(Key.End);
+        test.Step();
+        Assert.Equal(0, list.scrollPosition);
+
+        front.Hide();
+        test.Input.PressKey(Key.End);
+        test.Step();
+        Assert.Equal(list.MaxScroll, list.scrollPosition);
     }
 
     [Fact]

@@ -35,13 +35,17 @@ internal sealed class TestEngine : IDisposable
         Step(2);
     }
 
-    /// <summary>Press at <paramref name="from"/>, move in steps to <paramref name="to"/>, release there.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 4)
+    /// <summary>
+    /// Press at <paramref name="from"/>, move in steps to <paramref name="to"/>, hold still there for
+    /// <paramref name="restFrames"/> frames (a list glides on after a drag released in motion), release there.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 4, int restFrames = 0)
     {
         Input.Press(from);
         for (var i = 1; i <= steps; i++) Input.MoveTo(Vector2.Lerp(from, to, i / (float)steps), pressed: true);
+        for (var i = 0; i < restFrames; i++) Input.MoveTo(to, pressed: true);
         Input.Release(to);
-        Step(steps + 2);
+        Step(steps + restFrames + 2);
     }
 
     public void Dispose() => Host.Dispose();

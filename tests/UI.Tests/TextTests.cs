@@ -61,7 +61,7 @@ public class TextTests
     [InlineData("abcdefghij", 20, 40, new[] { "abc", "def", "ghi", "j" })]
     [InlineData("猫 cat\n狗", 20, 500, new[] { "猫 cat", "狗" })]
     [InlineData("一二三。四", 20, 60, new[] { "一二", "三。四" })]
-    [InlineData("一二，三四」", 20, 80, new[] { "一二，三", "四」" })]
+    [InlineData("一二，三四」", 20, 80, new[] { "一二，", "三四」" })]
     [InlineData("一二三四」", 20, 80, new[] { "一二三", "四」" })]
     public void HeightAutoSizeWrapsCjkAnywhereAndLatinAtSpaces(string text, float fontSize, float width, string[] lines)
     {
@@ -74,6 +74,26 @@ public class TextTests
         Assert.Equal(lines, field.Lines.Select(l => string.Concat(l.Segments.Select(s => s.Text)).TrimEnd()).ToArray());
         Assert.Equal(width, field.width);
         Assert.Equal(lines.Length * test.Renderer.MeasureText("Ag", fontSize).Y, field.height, 3);
+    }
+
+    [Theory]
+    [InlineData("Watch a video for Remove +1?", 280, new[] { "Watch a video", "for Remove +1?" })]
+    [InlineData("So close to taking it home. Try again!", 380, new[] { "So close to taking it home.", "Try again!" })]
+    [InlineData("You passed Level 1! A new friend joins the zoo!", 380, new[] { "You passed Level 1!", "A new friend joins the zoo!" })]
+    [InlineData("恭喜通过第1关，新伙伴加入了动物园！", 300, new[] { "恭喜通过第1关，", "新伙伴加入了动物园！" })]
+    [InlineData("Well, watch a video for Remove +1 now", 360, new[] { "Well, watch a video", "for Remove +1 now" })]
+    [InlineData("看一段视频，获得移出 +1？", 240, new[] { "看一段视频，", "获得移出 +1？" })]
+    [InlineData("Short\nWatch a video for Remove +1?", 280, new[] { "Short", "Watch a video", "for Remove +1?" })]
+    [InlineData("Featherstonehaugh b", 200, new[] { "Featherstonehaugh", "b" })]
+    public void AShortPhraseBreaksIntoEvenLinesAndNeverLeavesItsLastWordAlone(string text, float width, string[] lines)
+    {
+        using var test = new TestEngine();
+        var field = new GTextField { autoSize = AutoSizeType.Height, fontSize = 20 };
+        field.width = width;
+
+        field.text = text;
+
+        Assert.Equal(lines, field.Lines.Select(l => string.Concat(l.Segments.Select(s => s.Text)).TrimEnd()).ToArray());
     }
 
     [Theory]

@@ -31,6 +31,15 @@ package_licence() {
     cp "$dir/$file" "$out"
 }
 
+# The system a runtime identifier is for, as the game names it.
+system_of() {
+    case $1 in
+        win-*) echo Windows ;;
+        osx-*) echo MacOS ;;
+        *) echo Linux ;;
+    esac
+}
+
 mkdir -p "$dist"
 for rid in "${rids[@]}"; do
     name="TripleZoo-$rid"
@@ -39,7 +48,8 @@ for rid in "${rids[@]}"; do
     rm -rf "$stage"
     dotnet publish "$root/src/App" -c Release -r "$rid" -p:DebugType=none -o "$stage" --nologo -v quiet
     rm -f "$stage"/*.pdb
-    cp "$here/HOW-TO-PLAY.txt" "$here/THIRD-PARTY-NOTICES.txt" "$stage/"
+    cp "$here/THIRD-PARTY-NOTICES.txt" "$stage/"
+    dotnet run "$here/HowToPlayDataFolder.cs" -- "$(system_of "$rid")" "$here/HOW-TO-PLAY.txt" "$stage/HOW-TO-PLAY.txt"
     runtime_licences "$rid" "$stage"
     package_licence monogame.library.sdl LICENSE.txt "$stage/LICENSE-SDL2.txt"
     package_licence monogame.library.openal LICENSE "$stage/LICENSE-OpenAL.txt"

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Text.Json.Nodes;
-
 namespace TripleZoo.SaveCrash;
 
 /// <summary>
@@ -12,17 +9,19 @@ namespace TripleZoo.SaveCrash;
 public sealed class CrashRun
 {
     private const string PlayerId = "crashplayer1";
-    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);
 
     private readonly string _childDll;
     private readonly string _dataDirectory;
     private readonly Random _random;
     private readonly int _maxKillDelayMs;
+    private readonly ProcessGroup _processes;
 
     /// <param name="childDll">This tool's own assembly, run with "dotnet" for every start.</param>
     /// <param name="maxKillDelayMs">A kill lands at a random moment up to this long after the first save began.</param>
-    public CrashRun(string childDll, string dataDirectory, int seed, int maxKillDelayMs = 150)
+    /// <param name="processes">Where its starts are kept, to be killed when the run is stopped; its own when null.</param>
+    public CrashRun(string childDll, string dataDirectory, int seed, int maxKillDelayMs = 150, ProcessGroup? processes = null)
     {
+        _processes = processes ?? new ProcessGroup();
         _childDll = childDll;
         _dataDirectory = dataDirectory;
         _random = new Random(seed);
@@ -63,7 +62,7 @@ public sealed class CrashRun
     /// <summary>Where a start left the progress: its last save that ended, the last one it began, and how it ended.</summary>
     private readonly record struct Progress(int Saved, int Saving, bool Stopped)
     {
-        public static Progress After(StartResult start, int read, bool stopped, CrashFigures figures)
+        public static Progress After(StartReport start, int read, bool stopped, CrashFigures figures)
         {
             figures.SavesEnded += start.Saved.Count;
             return new Progress(start.Saved.LastOrDefault(read), start.Saving.LastOrDefault(read), stopped);
@@ -71,65 +70,10 @@ public sealed class CrashRun
     }
 
     /// <summary>A player known to the platform and remembered by the device, so that every start logs in by itself.</summary>
-    private void PrepareDevice()
-    {
-        Directory.CreateDirectory(Path.Combine(_dataDirectory, "platform"));
-        File.WriteAllText(Path.Combine(_dataDirectory, "platform", "accounts.json"),
-            new JsonObject { ["accounts"] = new JsonArray(new JsonObject { ["objectId"] = PlayerId, ["username"] = "crash", ["nickname"] = "crash" }) }.ToJsonString());
-        File.WriteAllText(Path.Combine(_dataDirectory, "tap-session.json"), new JsonObject { ["objectId"] = PlayerId, ["sessionToken"] = "crash-session" }.ToJsonString());
-        File.WriteAllText(Path.Combine(_dataDirectory, "prefs.json"), "{\"IsAutoLogin\":{\"type\":\"int\",\"value\":1}}");
-    }
-
-    private sealed record StartResult(int? Read, List<int> Saving, List<int> Saved, string? Error);
+    private void PrepareDevice() => RememberedPlayer.InFolder(_dataDirectory, Path.Combine(_dataDirectory, "platform"), PlayerId, "crash");
 
     /// <param name="quitAfterFrames">Null: killed while saving; else the frames between its save and its quit.</param>
-    private StartResult Start(int? quitAfterFrames)
-    {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(_childDll);
-        info.ArgumentList.Add("child");
-        info.ArgumentList.Add(_dataDirectory);
-        if (quitAfterFrames is { } frames) info.ArgumentList.Add(frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        using var process = Process.Start(info)!;
-        var lines = new List<string>();
-        using var firstSave = new ManualResetEventSlim();
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is null) return;
-            lock (lines) lines.Add(e.Data);
-            if (e.Data.StartsWith("saving ", StringComparison.Ordinal)) firstSave.Set();
-        };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        if (quitAfterFrames is null)
-        {
-            // The start never ends by itself: waiting for its exit is the random delay.
-            if (firstSave.Wait(StartLimit)) process.WaitForExit(_random.Next(_maxKillDelayMs + 1));
-            process.Kill();
-        }
-        else if (!process.WaitForExit(StartLimit)) process.Kill();
-        process.WaitForExit();
-        lock (lines) return Parse(lines);
-    }
-
-    private static StartResult Parse(List<string> lines)
-    {
-        int? read = null;
-        var saving = new List<int>();
-        var saved = new List<int>();
-        string? error = null;
-        foreach (var line in lines)
-        {
-            var parts = line.Split(' ', 2);
-            if (parts[0] == "error") error = parts[1];
-            else if (parts.Length == 2 && int.TryParse(parts[1], out var n))
-            {
-                if (parts[0] == "read") read = n;
-                else if (parts[0] == "saving") saving.Add(n);
-                else if (parts[0] == "saved") saved.Add(n);
-            }
-        }
-        return new StartResult(read, saving, saved, error);
-    }
+    private StartReport Start(int? quitAfterFrames) =>
+        ChildStart.Run(_processes, _childDll, new ChildOptions { DataDirectory = _dataDirectory, QuitAfterSaves = quitAfterFrames is null ? null : 1, QuitFrames = quitAfterFrames ?? 0 },
+            quitAfterFrames is null ? _random.Next(_maxKillDelayMs + 1) : null);
 }

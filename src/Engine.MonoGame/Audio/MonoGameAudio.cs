@@ -13,14 +13,17 @@ public sealed class MonoGameAudio : IAudioOutput
     private readonly Logger _log;
     private SilentAudioOutput? _silent;
 
-    /// <summary>Probes the device at once, so that a missing one is reported at start rather than at the first sound.</summary>
+    /// <summary>
+    /// Probes the device at once, so that a missing one is reported at start rather than at the first sound, and
+    /// quietly: the one warning stands for the native libraries' own complaints.
+    /// </summary>
     public MonoGameAudio(Logger log)
     {
         _log = log;
-        TryDevice(() =>
+        QuietAlsa.Run(() => TryDevice(() =>
         {
             using var probe = new SoundEffect(new byte[4], 0, 4, 22050, AudioChannels.Mono, 0, 0);
-        });
+        }));
     }
 
     public bool IsSilent => _silent is not null;

@@ -17,11 +17,13 @@ public sealed class MonoGameInput : IInputSource, IDisposable
     private readonly GameWindow _window;
     private readonly StringBuilder _typed = new();
     private readonly Func<Rectangle> _viewport;
-    private readonly SdlButtonWatch _presses = new();
+    private readonly SdlMouseWatch _watch = new();
     private static readonly (Keys Key, Key As)[] KeyMap =
     [
         (Keys.Escape, Key.Escape), (Keys.Enter, Key.Enter), (Keys.Space, Key.Space), (Keys.Z, Key.Z),
         (Keys.R, Key.R), (Keys.S, Key.S), (Keys.H, Key.H), (Keys.F11, Key.F11),
+        (Keys.Up, Key.Up), (Keys.Down, Key.Down), (Keys.Left, Key.Left), (Keys.Right, Key.Right),
+        (Keys.PageUp, Key.PageUp), (Keys.PageDown, Key.PageDown), (Keys.Home, Key.Home), (Keys.End, Key.End),
     ];
 
     private readonly List<KeyPress> _keys = new();
@@ -44,11 +46,24 @@ public sealed class MonoGameInput : IInputSource, IDisposable
         var wheel = _lastWheel is { } last ? (mouse.ScrollWheelValue - last) / WheelNotch : 0f;
         _lastWheel = mouse.ScrollWheelValue;
         var down = mouse.LeftButton == ButtonState.Pressed;
+        var events = _watch.Events;
         // A press that came and went between two frames is reported down now and up at the next read.
-        if (_presses.TakePresses() > 0 && !down && !_reportedDown) down = true;
+        if (events.TakePresses() > 0 && !down && !_reportedDown) down = true;
         _reportedDown = down;
-        return new PointerState(new System.Numerics.Vector2(mouse.X - view.X, mouse.Y - view.Y), down, wheel);
+        var (x, y) = Place(down, events.LastMotion, (mouse.X, mouse.Y));
+        LastPosition = new System.Numerics.Vector2(x - view.X, y - view.Y);
+        return new PointerState(LastPosition, down, wheel);
     }
+
+    /// <summary>The pointer's place at the latest read, in viewport pixels.</summary>
+    public System.Numerics.Vector2 LastPosition { get; private set; }
+
+    /// <summary>
+    /// While the button is held the window's last motion event is where a drag is; otherwise the mouse reading,
+    /// which also follows a pointer that has left the window.
+    /// </summary>
+    internal static (int X, int Y) Place(bool down, (int X, int Y)? lastMotion, (int X, int Y) reading) =>
+        down && lastMotion is { } motion ? motion : reading;
 
     public string ReadTypedText()
     {
@@ -76,7 +91,7 @@ public sealed class MonoGameInput : IInputSource, IDisposable
     public void Dispose()
     {
         _window.TextInput -= OnTextInput;
-        _presses.Dispose();
+        _watch.Dispose();
     }
 
     private void OnTextInput(object? sender, TextInputEventArgs e)

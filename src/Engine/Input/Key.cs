@@ -11,4 +11,12 @@ public enum Key
     S,
     H,
     F11,
+    Up,
+    Down,
+    Left,
+    Right,
+    PageUp,
+    PageDown,
+    Home,
+    End,
 }

@@ -12,12 +12,15 @@ public static class AtomicFile
 
     /// <exception cref="IOException">The folder cannot be written (disk full, no such folder); the target is unchanged.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or the target is not writable; the target is unchanged.</exception>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content)
+    /// <param name="ownerOnly">The file holds a secret: it is created readable by its owner alone.</param>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content, bool ownerOnly = false)
     {
         var temp = path + "." + Guid.NewGuid().ToString("N") + TempSuffix;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly.Mode;
+            using (var stream = new FileStream(temp, options))
             {
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
@@ -32,7 +35,8 @@ public static class AtomicFile
     }
 
     /// <summary>The text as UTF-8 without a byte-order mark.</summary>
-    public static void WriteAllText(string path, string content) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(content));
+    public static void WriteAllText(string path, string content, bool ownerOnly = false) =>
+        WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(content), ownerOnly);
 
     private static void TryDelete(string path)
     {

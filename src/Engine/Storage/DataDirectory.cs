@@ -1,30 +1,44 @@
+using TripleZoo.Engine.Host;
+
 namespace TripleZoo.Engine.Storage;
 
 /// <summary>Finds the folder where the game keeps its saves, preferences and log.</summary>
 /// <remarks>
 /// Order: an explicit override (the <c>--data-dir</c> option); on Linux <c>$XDG_DATA_HOME/&lt;game&gt;</c> when that
-/// variable is an absolute path, else <c>$HOME/.local/share/&lt;game&gt;</c>; elsewhere the system's local
-/// application data folder plus <c>&lt;game&gt;</c>. Everything read from the machine comes through the constructor.
+/// variable is an absolute path, else <c>$HOME/.local/share/&lt;game&gt;</c> (other Unix systems alike); on Windows and
+/// macOS the system's local application data folder plus <c>&lt;game&gt;</c>. Everything read from the machine comes
+/// through the constructor.
 /// </remarks>
 public sealed class DataDirectory
 {
     private readonly Func<string, string?> _getVariable;
-    private readonly bool _isLinux;
+    private readonly DesktopPlatform _platform;
     private readonly Func<Environment.SpecialFolder, string> _getFolder;
 
     /// <param name="getVariable">Reads an environment variable; null when unset.</param>
-    /// <param name="isLinux">Whether the XDG rules apply.</param>
+    /// <param name="platform">The operating system whose rules apply.</param>
     /// <param name="getFolder">Resolves a system folder (home, local application data).</param>
-    public DataDirectory(Func<string, string?> getVariable, bool isLinux, Func<Environment.SpecialFolder, string> getFolder)
+    public DataDirectory(Func<string, string?> getVariable, DesktopPlatform platform, Func<Environment.SpecialFolder, string> getFolder)
     {
         _getVariable = getVariable ?? throw new ArgumentNullException(nameof(getVariable));
-        _isLinux = isLinux;
+        _platform = platform;
         _getFolder = getFolder ?? throw new ArgumentNullException(nameof(getFolder));
     }
 
     /// <summary>The rules applied to this process's real environment.</summary>
     public static DataDirectory ForCurrentProcess() =>
-        new(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), Environment.GetFolderPath);
+        new(Environment.GetEnvironmentVariable, ApplicationState.CurrentPlatform(), Environment.GetFolderPath);
+
+    /// <summary>Where <see cref="Resolve"/> looks without an override on that system, as its players write it.</summary>
+    /// <remarks>.NET's local application data folder is <c>%LOCALAPPDATA%</c> on Windows and <c>~/Library/Application Support</c> on macOS.</remarks>
+    /// <exception cref="ArgumentException">The game name is blank or contains a path separator.</exception>
+    public static string DefaultFolderText(DesktopPlatform platform, string gameName)
+    {
+        ValidateGameName(gameName);
+        if (UsesXdgRules(platform))
+            return $"$XDG_DATA_HOME/{gameName}, else ~/.local/share/{gameName}";
+        return platform == DesktopPlatform.Windows ? $"%LOCALAPPDATA%\\{gameName}" : $"~/Library/Application Support/{gameName}";
+    }
 
     /// <summary>The full path of the data folder, without touching the disk.</summary>
     /// <param name="gameName">A plain folder name, e.g. <c>TripleZoo</c>.</param>
@@ -70,7 +84,7 @@ public sealed class DataDirectory
 
     private string BaseFolder()
     {
-        if (!_isLinux)
+        if (!UsesXdgRules(_platform))
             return NonEmpty(_getFolder(Environment.SpecialFolder.LocalApplicationData), "local application data");
 
         // The XDG rules ignore relative values, which would otherwise depend on the working folder.
@@ -83,6 +97,8 @@ public sealed class DataDirectory
             home = _getFolder(Environment.SpecialFolder.UserProfile);
         return Path.Combine(NonEmpty(home, "home"), ".local", "share");
     }
+
+    private static bool UsesXdgRules(DesktopPlatform platform) => platform is not (DesktopPlatform.Windows or DesktopPlatform.MacOS);
 
     private static string NonEmpty(string? folder, string what) =>
         string.IsNullOrEmpty(folder) ? throw new InvalidOperationException($"No {what} folder; pass a data directory explicitly.") : folder;

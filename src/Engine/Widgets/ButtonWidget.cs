@@ -2,9 +2,12 @@ using TripleZoo.Engine.Graphics;
 
 namespace TripleZoo.Engine.Widgets;
 
-/// <summary>A rectangle with a caption that raises <see cref="Clicked"/> for a press and a release over it.</summary>
+/// <summary>A rectangle with a one-line caption, shrunk to fit its width, that raises <see cref="Clicked"/> for a press and a release over it.</summary>
 public sealed class ButtonWidget : Widget
 {
+    /// <summary>Room kept free at each end of the caption, in reference units.</summary>
+    public const float CaptionMargin = 8f;
+
     public ButtonWidget()
     {
         BlocksPointer = true;
@@ -47,6 +50,13 @@ public sealed class ButtonWidget : Widget
         if (Caption.Length == 0) return;
         var size = FontSize * layer.Scale;
         var measured = renderer.MeasureText(Caption, size);
+        // A caption too long for the button is drawn smaller rather than past its ends.
+        var room = rect.Width - 2 * CaptionMargin * layer.Scale;
+        if (measured.X > room)
+        {
+            size = Math.Max(Math.Min(size, TextWidget.MinimumFitSize * layer.Scale), size * room / measured.X);
+            measured = renderer.MeasureText(Caption, size);
+        }
         list.AddText(Caption, size, new RectF(rect.X, rect.Y + (rect.Height - measured.Y) / 2, rect.Width, measured.Y), TextColor, TextAlign.Center);
     }
 }

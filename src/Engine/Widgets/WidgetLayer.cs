@@ -13,7 +13,8 @@ namespace TripleZoo.Engine.Widgets;
 /// <remarks>
 /// The reference area of 540 by 960 units is scaled uniformly to fit the screen and centred in it. A button is
 /// clicked by a press and a release over the same button; a press over a blocking widget goes no further. A modal
-/// layer (a window over the game) takes every pointer event and every typed character while it is active.
+/// layer (a window over the game) takes every pointer event, typed character and key while it is active: it is the
+/// front-most thing, so nothing behind it answers a key.
 /// </remarks>
 public sealed class WidgetLayer : Component, IScreenLayer
 {
@@ -35,6 +36,9 @@ public sealed class WidgetLayer : Component, IScreenLayer
 
     /// <summary>Characters typed while the layer is active (backspace as '\b', Enter as '\n').</summary>
     public event Action<string>? TextTyped;
+
+    /// <summary>Keys pressed while the layer is active and no layer above it took them.</summary>
+    public event Action<KeyPress>? KeyPressed;
 
     /// <summary>Screen pixels per reference unit.</summary>
     public float Scale => Math.Min(CurrentScreen.Width / ReferenceWidth, CurrentScreen.Height / ReferenceHeight);
@@ -99,6 +103,12 @@ public sealed class WidgetLayer : Component, IScreenLayer
     public bool HandleText(string typed)
     {
         TextTyped?.Invoke(typed);
+        return IsModal;
+    }
+
+    public bool HandleKey(KeyPress key)
+    {
+        KeyPressed?.Invoke(key);
         return IsModal;
     }
 

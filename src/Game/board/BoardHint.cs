@@ -1,20 +1,21 @@
 using Modules;
+using TripleZoo.Engine;
 using TripleZoo.Engine.Graphics;
 using TripleZoo.Engine.Threading;
 using TripleZoo.Game.Solver;
 
 /// <summary>
 /// The board's hint: waits until no card is flying, takes the deal as it stands, runs the exact search on a worker
-/// thread within a budget of board states, and then blinks the found free card for two seconds and publishes what it
-/// found (<see cref="HintData"/>). Free and unlimited; a request while one is thinking is the same request.
+/// thread within a budget of board states, and then rings the found free card with a halo pulsing from blue to white
+/// for two seconds and publishes what it found (<see cref="HintData"/>). Free and unlimited; a request while one is
+/// thinking is the same request.
 /// </summary>
 public sealed class BoardHint
 {
     public const float ShowSeconds = 2f;
     // Quieter than every other effect: a hint should not sound like an action.
     public const string Sound = "提示_hint_glimmer";
-    private const int Blinks = 8;
-    private static readonly Color Glow = new(1f, 0.72f, 0.2f, 1f);
+    public const int Pulses = 4;
 
     private readonly MapGenerator _board;
     private readonly List<MapCardView> _cards = new();
@@ -71,23 +72,25 @@ public sealed class BoardHint
     {
         data.kind = answer.Kind;
         data.card = answer.Card >= 0 ? _cards[answer.Card] : null;
-        if (data.card is { } card) Blink(card);
+        if (data.card is { } card) Ring(card);
         Global.Data.Set(0, data);
     }
 
-    private void Blink(MapCardView card) => BlinkAsync(card).LogFailure(nameof(Blink));
+    private void Ring(MapCardView card) => RingAsync(card).LogFailure(nameof(Ring));
 
-    private async Task BlinkAsync(MapCardView card)
+    private async Task RingAsync(MapCardView card)
     {
+        if (card.look is not { } look) return;
         var version = _board.Version;
-        for (var i = 0; i < Blinks && version == _board.Version; i++)
+        // The halo rings the card from behind: the tile and its animal keep their colours, so an orange animal on its
+        // cream tile reads as well as any other.
+        for (var shown = 0f; shown < ShowSeconds && version == _board.Version && !card.SceneObject.IsDestroyed;
+             shown += GameEngine.Current.Time.DeltaTime)
         {
-            // Only the tile glows: the animal keeps its colours so that it is still recognised.
-            if (card.srBg is { } tile) tile.Color = i % 2 == 0 ? Glow : Color.White;
-            await Wait.Seconds(ShowSeconds / Blinks);
+            var white = (1 - MathF.Cos(MathF.Tau * Pulses * shown / ShowSeconds)) / 2;
+            look.Halo = Color.Lerp(MapCardLook.HaloBlue, Color.White, white);
+            await Wait.NextFrame();
         }
-        if (card.SceneObject.IsDestroyed) return;
-        if (_board.cardViews.Contains(card)) card.UpdateMaskState();
-        else card.SetTint(Color.White);
+        look.Halo = null;
     }
 }

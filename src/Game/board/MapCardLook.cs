@@ -3,9 +3,10 @@ using TripleZoo.Engine.Graphics;
 using TripleZoo.Engine.Scene;
 
 /// <summary>
-/// What a card shows beyond its tint: a glow while the pointer is over it (only free cards take the pointer), and
-/// an edge for each card lying almost exactly under it, up to three, so a pile shows that it hides cards and about
-/// how many. Both are pictures of their own behind the card; the card itself never moves for them.
+/// What a card shows beyond its tint: a glow while the pointer is over it (only free cards take the pointer), the
+/// hint's halo while the hint points at it, and an edge for each card lying almost exactly under it, up to three, so a
+/// pile shows that it hides cards and about how many. All are pictures of their own behind the card; the card itself
+/// never moves nor changes colour for them.
 /// </summary>
 public sealed class MapCardLook : Component, ILateUpdatable
 {
@@ -20,18 +21,31 @@ public sealed class MapCardLook : Component, ILateUpdatable
     public const float GlowScale = 1.14f;
     public static readonly Color GlowColor = new(1f, 0.82f, 0.25f, 0.95f);
 
+    /// <summary>Wider than the glow, so that it rings the card even while the pointer is over it.</summary>
+    public const float HaloScale = 1.26f;
+
+    /// <summary>A deep blue that no animal, tile or backdrop of the board is near.</summary>
+    public static readonly Color HaloBlue = new(0.06f, 0.24f, 0.88f, 1f);
+
     private static readonly Color EdgeColor = new(0.5f, 0.37f, 0.25f);
 
     private MapCardView? _card;
     private Sprite? _sprite;
     private float _scale = 1f;
     private SpriteRenderer? _glow;
+    private SpriteRenderer? _halo;
     private readonly SpriteRenderer?[] _edges = new SpriteRenderer?[MaxEdges];
 
     /// <summary>Set by the card while the pointer is over its tap area.</summary>
     public bool IsHovered { get; set; }
 
     public bool IsGlowing => _glow is { Visible: true };
+
+    /// <summary>The hint's halo colour while the hint points at this card; null for none.</summary>
+    public Color? Halo { get; set; }
+
+    /// <summary>The halo as drawn since the last frame, or null.</summary>
+    public SpriteRenderer? ShownHalo => _halo is { Visible: true } ? _halo : null;
 
     /// <summary>Edges drawn since the last frame.</summary>
     public int EdgeCount { get; private set; }
@@ -56,6 +70,8 @@ public sealed class MapCardLook : Component, ILateUpdatable
         var glowing = IsHovered && resting && card.maskCount == 0;
         if (glowing) _glow ??= Glow();
         if (_glow is not null) _glow.Visible = glowing;
+        if (Halo is { } halo) (_halo ??= Part("Halo", new Vector3(0, 0, 0.18f), HaloScale, halo)).Color = halo;
+        if (_halo is not null) _halo.Visible = Halo is not null;
         EdgeCount = resting ? Math.Min(MaxEdges, HiddenBelow(card)) : 0;
         for (var i = 0; i < MaxEdges; i++)
         {
@@ -64,7 +80,7 @@ public sealed class MapCardLook : Component, ILateUpdatable
         }
     }
 
-    // The glow lies behind the edges, which stick out past it.
+    // The glow lies behind the edges, which stick out past it; the halo behind them all.
     private SpriteRenderer Glow() => Part("Glow", new Vector3(0, 0, 0.15f), GlowScale, GlowColor);
 
     private SpriteRenderer Edge(int i)

@@ -11,6 +11,7 @@ public sealed class MapCardSlot
 {
     public const int SpotCount = 7;
     public const float FlightSeconds = 0.2f;
+    public const string TripleSound = "合成_085_save_game_02";
 
     /// <summary>The centre of spot 0 in the board root's frame.</summary>
     public static Vector2 slotStartPos { get => SlotStartPosSlot.Value; set => SlotStartPosSlot.Value = value; }
@@ -81,7 +82,7 @@ public sealed class MapCardSlot
             slotList.Remove(card);
         }
         UpdateSlotCardPos();
-        SoundManager.Play("合成_085_save_game_02");
+        SoundManager.Play(TripleSound);
         Global.Event.Broadcast(EventId.EliminateAnimal, triple);
     }
 

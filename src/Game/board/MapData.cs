@@ -26,14 +26,29 @@ public sealed class MapData
     public int resetResidueCount;
     public bool isRevived;
 
+    /// <summary>Helper uses of this game, before and after a revive.</summary>
+    public int helperUses;
+
+    /// <summary>Seconds on the board when the level ended.</summary>
+    public float seconds;
+
+    /// <summary>A card was taken: leaving the board now ends a game.</summary>
+    public bool isStarted;
+
+    /// <summary>This game's end is in the progress record.</summary>
+    public bool isRecorded;
+
     // Without a global record no limit is known, so the actions count as used up rather than unlimited.
     public bool IsMaxRemoveCount => removeUsedCount >= (Global.Config?.CfgGlobal?.MAXCOUNTREMOVE ?? 0);
     public bool IsMaxUndoCount => undoUsedCount >= (Global.Config?.CfgGlobal?.MAXCOUNTUNDO ?? 0);
     public bool IsMaxResetCount => resetUsedCount >= (Global.Config?.CfgGlobal?.MAXCOUNTRESET ?? 0);
 
-    /// <summary>All six counters to 0 and the revive unused; <see cref="isWin"/> keeps its value.</summary>
+    /// <summary>All counters to 0, the revive unused and a new game begun; <see cref="isWin"/> keeps its value.</summary>
     public void Reset()
     {
+        helperUses = 0;
+        seconds = 0;
+        isStarted = isRecorded = false;
         removeUsedCount = removeResidueCount = 0;
         undoUsedCount = undoResidueCount = 0;
         resetUsedCount = resetResidueCount = 0;

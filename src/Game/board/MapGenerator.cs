@@ -6,6 +6,7 @@ using Modules.Game;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Scene;
 using TripleZoo.Engine.Threading;
+using TripleZoo.Engine.Time;
 using TripleZoo.Engine.Tweening;
 
 /// <summary>
@@ -63,13 +64,23 @@ public sealed class MapGenerator : Component
     private bool _undoing;
     private bool _reshuffling;
 
-    public MapGenerator() => hint = new BoardHint(this);
+    /// <summary>The first level's guide for a new player.</summary>
+    public readonly BoardGuide guide;
+
+    public MapGenerator()
+    {
+        hint = new BoardHint(this);
+        guide = new BoardGuide(this);
+    }
 
     /// <summary>Counts every change of the cards' places: a search of an older board no longer answers for this one.</summary>
     public int Version { get; private set; }
 
-    /// <summary>No card is flying, no undo returning, no reshuffle waiting for its covering and no ending under way: the board is a true deal.</summary>
-    public bool IsSettled => _flying == 0 && !_undoing && !_reshuffling && !_ending;
+    /// <summary>No card is flying, no undo returning, no reshuffle waiting for its covering, no ending under way and no challenge deal being proven: the board is a true deal.</summary>
+    public bool IsSettled => _flying == 0 && !_undoing && !_reshuffling && !_ending && !_proving;
+
+    /// <summary>Cards are on their way to the bar; their triple check is still to come.</summary>
+    public bool HasCardsFlying => _flying > 0;
 
     // Cards on their way to the bar, whether this level's end has begun (it begins once; a revive, a new level or
     // leaving ends it), and which board this is (a new level or leaving the board makes a new one, so a late end of
@@ -78,10 +89,22 @@ public sealed class MapGenerator : Component
     private bool _ending;
     private int _round;
 
+    // The random source of the board being dealt: a challenge's own, so that its deal follows from its day alone.
+    private RandomSource? _dealing;
+    private RandomSource Dealing => _dealing ?? GameEngine.Current.Random;
+
+    // A challenge deal is being proven winnable: its cards take no taps and the helpers wait.
+    private bool _proving;
+
+    // Game time when the board was dealt.
+    private double _startedAt;
+
+    private float SecondsOnBoard => (float)(GameEngine.Current.Time.Time - _startedAt);
+
     private static readonly EventId[] BoardEvents =
     [
         EventId.UndoCard, EventId.RemoveCards, EventId.ResetCards, EventId.ResetMap,
-        EventId.ContinueChallenge, EventId.Revive, EventId.EnterMap, EventId.ExitMap, EventId.ShowHint,
+        EventId.ContinueChallenge, EventId.Revive, EventId.EnterMap, EventId.ExitMap, EventId.ShowHint, EventId.EliminateAnimal,
     ];
 
     protected override void OnCreated()
@@ -95,7 +118,7 @@ public sealed class MapGenerator : Component
     {
         // An end under way is final: the HUD's buttons and keys, which both arrive here, change nothing until the
         // result panel has answered. A refused press plays no sound, spends no use and offers no video.
-        if (_ending && id is EventId.UndoCard or EventId.RemoveCards or EventId.ResetCards or EventId.ShowHint) return;
+        if ((_ending || _proving) && id is EventId.UndoCard or EventId.RemoveCards or EventId.ResetCards or EventId.ShowHint) return;
         switch (id)
         {
             case EventId.UndoCard:
@@ -108,9 +131,12 @@ public sealed class MapGenerator : Component
                 RequestReset();
                 break;
             case EventId.ResetMap:
-                if (cfgLevel is null) break;
-                ResetMap(cfgLevel.Id);
-                ArriveCards();
+                if (MapData.battleMode == 2) DealChallenge();
+                else if (cfgLevel is not null)
+                {
+                    ResetMap(cfgLevel.Id);
+                    ArriveCards();
+                }
                 break;
             case EventId.ContinueChallenge:
                 ContinueChallenge();
@@ -127,6 +153,9 @@ public sealed class MapGenerator : Component
             case EventId.ShowHint:
                 hint.Request();
                 break;
+            case EventId.EliminateAnimal:
+                guide.OnTriple();
+                break;
         }
     }
 
@@ -137,9 +166,15 @@ public sealed class MapGenerator : Component
         ResetMap(cfg);
     }
 
-    /// <summary>Builds the level from scratch: fresh spots and counters, published record, new cards, covering.</summary>
-    public void ResetMap(CfgLevel cfg)
+    /// <summary>
+    /// Builds the level from scratch: fresh spots and counters, published record, new cards, covering. The cards are
+    /// dealt from <paramref name="dealing"/>, by default the engine's random source.
+    /// </summary>
+    public void ResetMap(CfgLevel cfg, RandomSource? dealing = null)
     {
+        EndUnfinishedGame();
+        _dealing = dealing;
+        _startedAt = GameEngine.Current.Time.Time;
         removePosStateAry = new bool[RemoveSpotCount];
         _undoing = false;
         _ending = false;
@@ -187,7 +222,7 @@ public sealed class MapGenerator : Component
         if (cfgLevel.RandomNum <= 0) return cfgLevel.AnimalTypes;
         var types = new List<int>(cfgLevel.AnimalTypes);
         var drop = types.Count - cfgLevel.RandomNum;
-        for (var i = 0; i < drop; i++) types.RemoveAt(GameEngine.Current.Random.Range(0, types.Count));
+        for (var i = 0; i < drop; i++) types.RemoveAt(Dealing.Range(0, types.Count));
         return types;
     }
 
@@ -206,8 +241,8 @@ public sealed class MapGenerator : Component
         }
         else
         {
-            var a = GameEngine.Current.Random.Range(0, GridColumns);
-            var b = GameEngine.Current.Random.Range(0, GridRows);
+            var a = Dealing.Range(0, GridColumns);
+            var b = Dealing.Range(0, GridRows);
             x = Const.CARD_SIZE.X * a * 0.5f;
             y = Const.CARD_SIZE.Y * b * 0.5f;
         }
@@ -297,9 +332,10 @@ public sealed class MapGenerator : Component
 
     private async Task OnCardClickAsync(MapCardView card)
     {
-        if (slot.IsFull) return;
+        if (slot.IsFull || _proving) return;
         if (card.removePosIndex >= 0) removePosStateAry[card.removePosIndex] = false;
         SoundManager.Play(PickSound);
+        data.isStarted = true;
         cardViews.Remove(card);
         Version++;
         _flying++;
@@ -326,6 +362,7 @@ public sealed class MapGenerator : Component
             under.maskCount--;
             under.UpdateMaskState();
         }
+        guide.Point();
     }
 
     /// <summary>
@@ -347,6 +384,7 @@ public sealed class MapGenerator : Component
         }
         if (round != _round || SceneObject.IsDestroyed) return;
         data.isWin = isWin;
+        data.seconds = SecondsOnBoard;
         await Global.UI.OpenPanelAsync(MapPanelNames.ResultPanel, data);
     }
 
@@ -360,6 +398,7 @@ public sealed class MapGenerator : Component
         }
         data.undoUsedCount++;
         data.undoResidueCount--;
+        data.helperUses++;
         SoundManager.Play(ActionSound);
         UndoCard(card);
         Publish();
@@ -377,6 +416,7 @@ public sealed class MapGenerator : Component
         if (!ok) return;
         data.removeUsedCount++;
         data.removeResidueCount--;
+        data.helperUses++;
         SoundManager.Play(ActionSound);
         Publish();
     }
@@ -391,6 +431,7 @@ public sealed class MapGenerator : Component
         }
         data.resetUsedCount++;
         data.resetResidueCount--;
+        data.helperUses++;
         SoundManager.Play(ActionSound);
         ResetCards();
         Publish();
@@ -405,10 +446,11 @@ public sealed class MapGenerator : Component
         if (SdkManager.isPlayingAd) return;
         Global.UI.OpenPanel(GamePanelNames.MsgBoxPanel, new MsgBoxInfo
         {
-            title = QuestionTitle.ToLanguage(),
-            content = question.ToLanguage(gain),
-            sureBtnName = WatchAnswer.ToLanguage(),
-            closeBtnName = CancelAnswer.ToLanguage(),
+            title = QuestionTitle,
+            content = question,
+            contentArgs = [gain],
+            sureBtnName = WatchAnswer,
+            closeBtnName = CancelAnswer,
             onSureCallback = () => SdkManager.Ins.PlayExpressRewardVideoAd(_ =>
             {
                 grant(gain);
@@ -443,6 +485,7 @@ public sealed class MapGenerator : Component
                 under.maskCount++;
                 under.UpdateMaskState();
             }
+            guide.Point();
         }
         finally
         {
@@ -548,11 +591,35 @@ public sealed class MapGenerator : Component
         goSlotBg?.SetActive(true);
         goBgMain?.SetActive(false);
         goBgGame?.SetActive(true);
-        if (Global.Data.Get<SaveData>(0) is { } save) ResetMap(save.levelId);
-        ArriveCards();
+        if (MapData.battleMode == 2) DealChallenge();
+        else
+        {
+            if (Global.Data.Get<SaveData>(0) is { } save) ResetMap(save.levelId);
+            ArriveCards();
+            guide.Begin();
+        }
         Global.UI.ClosePanel(GamePanelNames.MainPanel, false);
         Global.UI.OpenPanel(MapPanelNames.MainPanel, null);
         SdkManager.Ins.AntiAddiction?.StartTimer();
+    }
+
+    /// <summary>Deals the chosen day's challenge; its cards arrive once it is proven winnable.</summary>
+    public void DealChallenge() => DealChallengeAsync().LogFailure(nameof(DealChallenge));
+
+    private async Task DealChallengeAsync()
+    {
+        if (_proving) return;
+        _proving = true;
+        int dealt;
+        try
+        {
+            dealt = await ChallengeDealer.Deal(this, DailyChallenge.chosenDay, () => MapData.isBattling && !SceneObject.IsDestroyed);
+        }
+        finally
+        {
+            _proving = false;
+        }
+        if (dealt >= 0) ArriveCards();
     }
 
     public void ExitMap()
@@ -560,6 +627,8 @@ public sealed class MapGenerator : Component
         Global.UI.OpenPanel(GamePanelNames.MainPanel, null);
         Global.UI.ClosePanel(MapPanelNames.MainPanel, false);
         MapData.isBattling = false;
+        EndUnfinishedGame();
+        guide.Hide();
         ClearMap();
         _undoing = false;
         _ending = false;
@@ -568,6 +637,15 @@ public sealed class MapGenerator : Component
         goBgMain?.SetActive(true);
         goBgGame?.SetActive(false);
         SdkManager.Ins.AntiAddiction?.StopTimer();
+    }
+
+    /// <summary>A game left before it was won counts as lost, with the time it was played.</summary>
+    private void EndUnfinishedGame()
+    {
+        if (!data.isStarted || data.isRecorded || Global.Data.Get<SaveData>(0) is not { } save) return;
+        data.seconds = SecondsOnBoard;
+        GameRecord.Abandoned(save, data);
+        Global.Save.Save(save);
     }
 
     // Runs only when a level is built or reshuffled, too rarely for tiered compilation to optimise its loop in time.

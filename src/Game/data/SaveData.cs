@@ -13,6 +13,17 @@ public sealed class SaveData : ISaveObject
     public SerializableDictionary<int, Level> unlockLevels = new();
     public GameSettings settings = new();
 
+    /// <summary>The best stars won on each level passed, by level id.</summary>
+    public SerializableDictionary<int, int> levelStars = new();
+
+    /// <summary>The best win of each challenge day, by the day as yyyymmdd.</summary>
+    public SerializableDictionary<int, ChallengeResult> challengeDays = new();
+
+    public PlayStats stats = new();
+
+    /// <summary>The first level's guide has ended; it never shows again.</summary>
+    public bool isGuideSeen;
+
     public SaveData()
     {
         UnlockLevel(FirstLevelId);
@@ -47,6 +58,28 @@ public sealed class SaveData : ISaveObject
     public int GetPassLevelCount(List<CfgLevel>? levels) =>
         levels?.Count(cfg => unlockLevels.TryGetValue(cfg.Id, out var level) && level.isPass) ?? 0;
 
+    public int GetStars(int levelId) => levelStars.TryGetValue(levelId, out var stars) ? stars : 0;
+
+    public int TotalStars => levelStars.Values.Sum();
+
+    /// <summary>Keeps the better of the stars held and these; answers whether they are new.</summary>
+    public bool RecordStars(int levelId, int stars)
+    {
+        if (stars <= GetStars(levelId)) return false;
+        levelStars[levelId] = stars;
+        return true;
+    }
+
+    public ChallengeResult? GetChallenge(int day) => challengeDays.TryGetValue(day, out var result) ? result : null;
+
+    /// <summary>Keeps the better of the day's best and this win; answers whether it is the new best.</summary>
+    public bool RecordChallenge(ChallengeResult result)
+    {
+        if (GetChallenge(result.day) is { } best && !result.IsBetterThan(best)) return false;
+        challengeDays[result.day] = result;
+        return true;
+    }
+
     /// <summary>The current level was passed: credit its animal, mark it passed, move on to the level it unlocks.</summary>
     public void OnPassLevel(CfgLevel cfg)
     {
@@ -60,8 +93,9 @@ public sealed class SaveData : ISaveObject
 
     /// <summary>
     /// Takes in another record of the same player: progress only grows, so every level unlocked or passed and every
-    /// animal met in either stays, with the higher pass count; the current level and the settings are the newer
-    /// record's. Merging the same record twice changes nothing.
+    /// animal met in either stays, with the higher pass count, the better stars of each level and the better win of
+    /// each challenge day, the higher counts, a guide seen in either; the current level, the settings and the streak
+    /// under way are the newer record's. Merging the same record twice changes nothing.
     /// </summary>
     public void Merge(SaveData other, bool otherIsNewer)
     {
@@ -77,6 +111,10 @@ public sealed class SaveData : ISaveObject
             animal.isUnlock |= theirs.isUnlock;
             animal.passCount = Math.Max(animal.passCount, theirs.passCount);
         }
+        foreach (var pair in other.levelStars.Entries) RecordStars(pair.key, pair.value);
+        foreach (var theirs in other.challengeDays.Values) RecordChallenge(theirs);
+        stats.Merge(other.stats, otherIsNewer);
+        isGuideSeen |= other.isGuideSeen;
         if (!otherIsNewer) return;
         levelId = other.levelId;
         // In place: an open settings panel holds this object.

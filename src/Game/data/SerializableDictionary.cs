@@ -27,6 +27,16 @@ public sealed class SerializableDictionary<TKey, TValue> where TKey : notnull
         }
     }
 
+    /// <summary>The entries in order, each key once.</summary>
+    public IEnumerable<SerializablePair<TKey, TValue>> Entries
+    {
+        get
+        {
+            Index();
+            return pairs;
+        }
+    }
+
     public bool ContainsKey(TKey key) => Index().ContainsKey(key);
 
     public bool TryGetValue(TKey key, out TValue value)

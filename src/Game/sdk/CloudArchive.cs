@@ -21,6 +21,9 @@ internal sealed class CloudArchive
     /// <summary>Tries of one save while other devices keep saving in between.</summary>
     public const int StoreAttempts = 5;
 
+    /// <summary>Listings after a save could not be fetched, while each shows other saves than the one before.</summary>
+    public const int RelistAttempts = 3;
+
     /// <summary>Background tries of a save that could not be fetched before they wait for the next save.</summary>
     public const int UnfetchedSyncAttempts = 5;
 
@@ -148,16 +151,44 @@ internal sealed class CloudArchive
             return;
         }
         _latest = answer;
-        if (local is null && cloud is null) Log.Warning("no cloud archive: the progress kept on this computer is used");
+        if (cloud is null) Log.Warning("no cloud archive can be read: the progress kept on this computer is used");
         if (answer != cloud || unfetched) Enqueue(() => StoreNow(answer));
         onCompleted(answer);
     }
 
     /// <summary>
-    /// The merge of the listed saves that read, newest first; the first unreadable text, kept as a copy; and whether
-    /// a save could not be fetched, which then stays in the cloud.
+    /// The merge of the listed saves not read yet that read, newest first; the first unreadable text, kept as a copy;
+    /// and whether a save could not be fetched, which then stays in the cloud. Another device may have merged such a
+    /// save into a newer one and dropped it meanwhile, so the saves are listed again while that list changes.
     /// </summary>
-    private async Task<(string? Merged, string? Unreadable, bool Unfetched)> ReadCloud(IReadOnlyList<TapGameSave> saves, IArchiveMerger merger)
+    private async Task<(string? Merged, string? Unreadable, bool Unfetched)> ReadCloud(List<TapGameSave> saves, IArchiveMerger merger)
+    {
+        var (merged, unreadable, unfetched) = await ReadListed(saves, merger);
+        for (var again = 0; unfetched && again < RelistAttempts; again++)
+        {
+            List<TapGameSave> relisted;
+            try
+            {
+                relisted = await TapGameSave.GetCurrentUserGameSaves();
+            }
+            catch (Exception e)
+            {
+                Log.Warning("taptap archive: the saves cannot be listed again: " + e.Message);
+                break;
+            }
+            if (relisted.Select(s => s.ObjectId).SequenceEqual(saves.Select(s => s.ObjectId))) break;
+            Log.Info("taptap archive: a save that could not be fetched may have been merged by another device; reading the saves listed now");
+            saves = relisted;
+            if (saves.Count > 0) _current = saves[^1];
+            var (newer, newerUnreadable, stillUnfetched) = await ReadListed(saves, merger);
+            merged = merged is null ? newer : newer is null ? merged : merger.Merge(newer, merged);
+            unreadable ??= newerUnreadable;
+            unfetched = stillUnfetched;
+        }
+        return (merged, unreadable, unfetched);
+    }
+
+    private async Task<(string? Merged, string? Unreadable, bool Unfetched)> ReadListed(List<TapGameSave> saves, IArchiveMerger merger)
     {
         string? merged = null, unreadable = null;
         var unfetched = false;

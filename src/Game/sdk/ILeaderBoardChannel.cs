@@ -8,5 +8,6 @@ public interface ILeaderBoardChannel
 
     void UpdateScore(string rankType, int score);
 
-    void UpdateLeaderBoard(string rankType, Action<RankInfo[], RankInfo?> callback, int limit);
+    /// <summary>Reads the top <paramref name="limit"/> rows and the player's own; exactly one of the two callbacks runs.</summary>
+    void UpdateLeaderBoard(string rankType, Action<RankInfo[], RankInfo?> callback, int limit, Action onFailed);
 }

@@ -103,7 +103,12 @@ public sealed class SdkManager
 
     public void UpdateScore(string rankType, int score) => LeaderBoard?.UpdateScore(rankType, score);
 
-    public void UpdateLeaderBoard(string rankType, Action<RankInfo[], RankInfo?> callback) => LeaderBoard?.UpdateLeaderBoard(rankType, callback, 10);
+    /// <summary>The top 10 and the player's own row; <paramref name="onFailed"/> when they cannot be read (no platform, offline, an error).</summary>
+    public void UpdateLeaderBoard(string rankType, Action<RankInfo[], RankInfo?> callback, Action? onFailed = null)
+    {
+        if (LeaderBoard is null) onFailed?.Invoke();
+        else LeaderBoard.UpdateLeaderBoard(rankType, callback, 10, onFailed ?? (() => { }));
+    }
 
     public void PlayExpressRewardVideoAd(Action<int> callback)
     {

@@ -37,6 +37,9 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
     private readonly CloudArchive _archive;
     private Task _logout = Task.CompletedTask;
 
+    // Scores are sent one after another, and a leaderboard is read after the scores sent before it.
+    private Task _scores = Task.CompletedTask;
+
     public TapTapSDK()
     {
         var settings = DeploySettings.Current;
@@ -199,10 +202,15 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
 
     public void ShowLeaderboardUI(string rankType) => Log.Info("no builtin Leaderboard by TapTap");
 
-    public void UpdateScore(string rankType, int score) => UpdateScoreAsync(rankType, score).LogFailure(nameof(UpdateScore));
-
-    private async Task UpdateScoreAsync(string rankType, int score)
+    public void UpdateScore(string rankType, int score)
     {
+        _scores = UpdateScoreAsync(_scores, rankType, score);
+        _scores.LogFailure(nameof(UpdateScore));
+    }
+
+    private async Task UpdateScoreAsync(Task before, string rankType, int score)
+    {
+        await before;
         Log.Info(string.Format("UpdateScore  type:{0}  score:{1}", rankType, score));
         try
         {
@@ -215,24 +223,30 @@ public sealed class TapTapSDK : ILoginChannel, ISaveChannel, ILeaderBoardChannel
         }
     }
 
-    public void UpdateLeaderBoard(string rankType, Action<RankInfo[], RankInfo?> onUpdate, int limit) => UpdateLeaderBoardAsync(rankType, onUpdate, limit).LogFailure(nameof(UpdateLeaderBoard));
+    public void UpdateLeaderBoard(string rankType, Action<RankInfo[], RankInfo?> onUpdate, int limit, Action onFailed) =>
+        UpdateLeaderBoardAsync(rankType, onUpdate, limit, onFailed).LogFailure(nameof(UpdateLeaderBoard));
 
-    private async Task UpdateLeaderBoardAsync(string rankType, Action<RankInfo[], RankInfo?> onUpdate, int limit)
+    private async Task UpdateLeaderBoardAsync(string rankType, Action<RankInfo[], RankInfo?> onUpdate, int limit, Action onFailed)
     {
+        await _scores;
+        RankInfo[] infos;
+        RankInfo? ownInfo;
         try
         {
             var rows = await LCLeaderboard.CreateWithoutData(rankType, LCLeaderboard.UserClass).GetResults(-1, 0, LCLeaderboard.MaxLimit);
             var count = Math.Max(0, Math.Min(limit, rows.Count));
-            var infos = new RankInfo[count];
+            infos = new RankInfo[count];
             for (var i = 0; i < count; i++) infos[i] = await CreateRankInfo(rows[i]);
             var own = rows.FirstOrDefault(r => r.User.ObjectId == loginResponse?.uid);
-            var ownInfo = own is null ? null : await CreateRankInfo(own);
-            onUpdate?.Invoke(infos, ownInfo);
+            ownInfo = own is null ? null : await CreateRankInfo(own);
         }
         catch (Exception e)
         {
             Log.Error("taptap UpdateLeaderBoard failed: " + e.Message);
+            onFailed();
+            return;
         }
+        onUpdate(infos, ownInfo);
     }
 
     private static async Task<RankInfo> CreateRankInfo(LCRanking ranking)

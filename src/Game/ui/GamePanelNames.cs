@@ -13,6 +13,8 @@ public static class GamePanelNames
     public const string SettingsPanel = "ui://3et1vt4tujap4h";
     public const string MsgBoxPanel = "ui://3et1vt4tujap4p";
     public const string SelectLevelPanel = "ui://3et1vt4tvzac13";
+    public const string LeaderboardPanel = "ui://3et1vt4tlbd01";
+    public const string StatsPanel = "ui://3et1vt4tsts01";
 
     private const string Package = "Game";
 
@@ -27,5 +29,7 @@ public static class GamePanelNames
         new(SettingsPanel, Package, typeof(Game.SettingsPanel)),
         new(MsgBoxPanel, Package, typeof(Game.MsgBoxPanel)),
         new(SelectLevelPanel, Package, typeof(Game.SelectLevelPanel)),
+        new(LeaderboardPanel, Package, typeof(Game.LeaderboardPanel)),
+        new(StatsPanel, Package, typeof(Game.StatsPanel)),
     ]);
 }

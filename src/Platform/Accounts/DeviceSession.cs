@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using TripleZoo.Engine;
 using TripleZoo.Engine.Logging;
+using TripleZoo.Engine.Storage;
 using TripleZoo.Platform.Storage;
 
 namespace TripleZoo.Platform.Accounts;
@@ -17,6 +18,7 @@ internal static class DeviceSession
     {
         var root = JsonStore.ReadObject(PlatformFolder.SessionFile, GameEngine.Current.DataDirectory);
         if (root is null) return null;
+        KeepToOwner();
         var id = JsonStore.Text(root, "objectId");
         var token = JsonStore.Text(root, "sessionToken");
         if (SafeId.IsValid(id) && !string.IsNullOrEmpty(token)) return (id!, token, JsonStore.Text(root, "nickname"));
@@ -25,8 +27,22 @@ internal static class DeviceSession
     }
 
     /// <param name="nickname">Kept so that the player can play on while the platform cannot be reached.</param>
+    /// <remarks>The file holds the session token, so only its owner may read it.</remarks>
     public static void Write(string objectId, string sessionToken, string? nickname = null) =>
-        JsonStore.Write(PlatformFolder.SessionFile, new JsonObject { ["objectId"] = objectId, ["sessionToken"] = sessionToken, ["nickname"] = nickname });
+        JsonStore.Write(PlatformFolder.SessionFile, new JsonObject { ["objectId"] = objectId, ["sessionToken"] = sessionToken, ["nickname"] = nickname }, ownerOnly: true);
+
+    /// <summary>A file written before it was kept to its owner loses the access of others.</summary>
+    private static void KeepToOwner()
+    {
+        try
+        {
+            OwnerOnly.Restrict(PlatformFolder.SessionFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("device session file: others' access cannot be taken away: " + e.Message);
+        }
+    }
 
     public static void Clear()
     {

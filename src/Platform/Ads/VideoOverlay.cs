@@ -1,5 +1,6 @@
 using TripleZoo.Engine;
 using TripleZoo.Engine.Graphics;
+using TripleZoo.Engine.Input;
 using TripleZoo.Engine.Scene;
 using TripleZoo.Engine.Widgets;
 
@@ -8,7 +9,7 @@ namespace TripleZoo.Platform.Ads;
 /// <summary>
 /// The showing video, of the engine's widgets: a dark backdrop over the whole screen, a playing "video", the
 /// countdown and a close button. Its layer sits above every panel and takes every pointer event and key while it
-/// shows, so nothing below gets a tap.
+/// shows, so nothing below gets a tap; Esc is its close button.
 /// </summary>
 public sealed class VideoOverlay
 {
@@ -58,6 +59,7 @@ public sealed class VideoOverlay
         _root.KeepAcrossLoads();
         var layer = _root.AddComponent<WidgetLayer>();
         (layer.LayerOrder, layer.IsModal, layer.Backdrop) = (Order, true, Backdrop);
+        layer.KeyPressed += OnKey;
         var video = Add<ImageWidget>(_root, "Video", Video);
         video.Color = Screenish;
         for (var i = 0; i <= BarColors.Length; i++)
@@ -90,6 +92,12 @@ public sealed class VideoOverlay
         _root?.SetActive(false);
         _root?.Destroy();
         _root = null;
+    }
+
+    private void OnKey(KeyPress key)
+    {
+        // Before the end this is a skip, as the close button's: no reward.
+        if (key.Key == Key.Escape) _playback.Close();
     }
 
     /// <summary>Moves the "video" on to the playback's time and shows its lines.</summary>

@@ -31,10 +31,13 @@ internal sealed class SaveCache(string folder)
         return FileOf(saveId);
     }
 
-    /// <summary>The save's file, fetched when this device has no copy with the stated hash.</summary>
-    public async Task<TapFile> Fetch(string saveId, string sha256, Func<Task<(byte[] Bytes, string? Sha256)>> download)
+    /// <summary>
+    /// The save's file, fetched when this device has no copy with the stated hash; not arrived when the download
+    /// failed (a save that arrived damaged did arrive: the service holds it so).
+    /// </summary>
+    public async Task<(TapFile File, bool Arrived)> Fetch(string saveId, string sha256, Func<Task<(byte[] Bytes, string? Sha256)>> download)
     {
-        if (File.Exists(PathOf(saveId)) && HashOf(await File.ReadAllBytesAsync(PathOf(saveId))) == sha256) return FileOf(saveId);
+        if (File.Exists(PathOf(saveId)) && HashOf(await File.ReadAllBytesAsync(PathOf(saveId))) == sha256) return (FileOf(saveId), true);
         Forget(saveId);
         try
         {
@@ -43,14 +46,14 @@ internal sealed class SaveCache(string folder)
             if (actual != sha256 || (stated is not null && !string.Equals(stated, sha256, StringComparison.OrdinalIgnoreCase)))
             {
                 Log.Error($"platform service: save {saveId} arrived damaged (its hash does not match); it is not used");
-                return FileOf(saveId);
+                return (FileOf(saveId), true);
             }
-            return Store(saveId, bytes);
+            return (Store(saveId, bytes), true);
         }
         catch (TapException e)
         {
             Log.Error($"platform service: save {saveId} not downloaded: {e.Message}");
-            return FileOf(saveId);
+            return (FileOf(saveId), false);
         }
     }
 

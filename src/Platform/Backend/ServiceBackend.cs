@@ -22,6 +22,7 @@ internal sealed class ServiceBackend : IPlatformBackend
     private readonly SaveCache _cache;
     private readonly AnalyticsQueue _analytics;
     private readonly HashSet<string> _dropped = [];
+    private readonly HashSet<string> _notDownloaded = [];
     private string? _stateUser;
     private long? _revision;
 
@@ -117,6 +118,7 @@ internal sealed class ServiceBackend : IPlatformBackend
         var json = (await _client.Send(HttpMethod.Get, "v1/saves", Token())).Ok();
         ForUser(userId);
         _revision = Number(json, "revision");
+        _notDownloaded.Clear();
         var listed = json["saves"] as JsonArray ?? throw Broken("a save list without saves");
         var saves = new List<TapGameSave>();
         for (var i = 0; i < listed.Count; i++)
@@ -132,15 +134,22 @@ internal sealed class ServiceBackend : IPlatformBackend
                 ["order"] = Number(entry, "revision"),
             };
             // Every listed save is fetched: the next save drops them all, so each must be read first.
-            var file = await _cache.Fetch(id, Text(entry, "sha256"), () => _client.GetBytes($"v1/saves/{id}/content", Token()));
+            var (file, arrived) = await _cache.Fetch(id, Text(entry, "sha256"), () => _client.GetBytes($"v1/saves/{id}/content", Token()));
+            if (!arrived) _notDownloaded.Add(id);
             saves.Add(TapGameSave.FromRecord(record, file));
         }
         return saves;
     }
 
+    /// <exception cref="TapException">
+    /// A save of the last listing did not download: the new save would drop it unread, so it is not sent (code
+    /// <see cref="TapErrorCode.ServiceUnreachable"/>); another device saved in between (<see cref="TapErrorCode.Conflict"/>).
+    /// </exception>
     public async Task<(string ObjectId, TapFile File)> AddSave(string userId, TapGameSave save, byte[] content)
     {
         ForUser(userId);
+        if (_notDownloaded.Count > 0)
+            throw new TapException(TapErrorCode.ServiceUnreachable, "platform service: a listed save did not download, and a new save would drop it unread");
         if (_revision is null) await ReadRevision();
         var body = new JsonObject
         {
@@ -231,6 +240,7 @@ internal sealed class ServiceBackend : IPlatformBackend
         _stateUser = userId;
         _revision = null;
         _dropped.Clear();
+        _notDownloaded.Clear();
     }
 
     private static string Token() =>

@@ -7,7 +7,8 @@ internal sealed class LoginWindowLayout
 {
     public const float Padding = 16;
     public const float HeaderHeight = 56;
-    public const float HintHeight = 36;
+    // Room for two lines of hint, which a longer language needs, clear of the field below.
+    public const float HintHeight = 48;
     public const float RowHeight = 48;
     public const float InputHeight = 44;
     public const float ButtonHeight = 44;

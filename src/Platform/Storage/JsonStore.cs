@@ -33,13 +33,14 @@ internal static class JsonStore
     }
 
     /// <summary>Replaces the file atomically: a kill or a full disk leaves the old or the new content.</summary>
+    /// <param name="ownerOnly">The file holds a secret: readable by its owner alone.</param>
     /// <exception cref="TapException">The folder is not writable (code <see cref="TapErrorCode.StorageDamaged"/>).</exception>
-    public static void Write(string path, JsonNode content)
+    public static void Write(string path, JsonNode content, bool ownerOnly = false)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            AtomicFile.WriteAllText(path, content.ToJsonString(Indented));
+            AtomicFile.WriteAllText(path, content.ToJsonString(Indented), ownerOnly);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -20,12 +20,14 @@ public static class AccountRoutes
 
     public static object Profile(Player p) => new { objectId = p.Id, nickname = p.Nickname, avatar = p.Avatar };
 
-    private static async Task<IResult> Create(HttpRequest request, Database db, RequestLimits limits, PasswordWork passwords)
+    private static async Task<IResult> Create(HttpRequest request, Database db, TimeProvider clock, DeviceSessions sessions, RequestLimits limits,
+        PasswordWork passwords)
     {
         var (body, refusal) = await JsonBody.ReadAsync<AccountRequest>(request);
         if (refusal is not null) return refusal;
         var (nickname, problem) = NicknameRule.Clean(body!.Nickname);
         if (nickname is null) return ApiError.BadRequest(problem!);
+        if (ScriptMix.Problem(nickname) is { } mixed) return ApiError.BadRequest(mixed);
         if (PasswordProblem(body.Password) is { } bad) return ApiError.BadRequest(bad);
         var avatar = body.Avatar ?? "";
         if (avatar.Length > 0 && !IsWebAddress(avatar)) return ApiError.BadRequest($"avatar must be an http(s) address of at most {MaxAvatarLength} characters");
@@ -36,42 +38,48 @@ public static class AccountRoutes
         var player = new Player(Ids.New(), nickname, avatar);
         await using var connection = await db.OpenAsync();
         var inserted = await connection.ExecuteAsync(
-            "INSERT INTO players (id, nickname, nickname_key, avatar, password_hash, save_revision, created_at) VALUES (@id, @n, @k, @a, @h, 0, @t) " +
-            "ON CONFLICT (nickname_key) DO NOTHING",
-            null, ("@id", player.Id), ("@n", nickname), ("@k", NicknameRule.Key(nickname)), ("@a", avatar), ("@h", hash), ("@t", Sql.Now()));
-        if (inserted == 0) return ApiError.Conflict("that nickname is taken");
-        return Results.Json(await NewSession(connection, player), statusCode: StatusCodes.Status201Created);
+            "INSERT INTO players (id, nickname, nickname_key, nickname_fold, avatar, password_hash, save_revision, created_at) " +
+            "VALUES (@id, @n, @k, @f, @a, @h, 0, @t) ON CONFLICT DO NOTHING",
+            null, ("@id", player.Id), ("@n", nickname), ("@k", NicknameRule.Key(nickname)), ("@f", NicknameFold.Of(nickname)), ("@a", avatar), ("@h", hash),
+            ("@t", Sql.Now(clock)));
+        if (inserted == 0) return ApiError.Conflict("that nickname, or one that looks the same, is taken");
+        return Results.Json(await NewSession(connection, player, sessions), statusCode: StatusCodes.Status201Created);
     }
 
-    private static async Task<IResult> LogIn(HttpRequest request, Database db, LoginGuard guard, PasswordWork passwords)
+    private static async Task<IResult> LogIn(HttpRequest request, Database db, DeviceSessions sessions, LoginGuard guard, PasswordWork passwords)
     {
         var (body, refusal) = await JsonBody.ReadAsync<AccountRequest>(request);
         if (refusal is not null) return refusal;
         var (nickname, problem) = NicknameRule.Clean(body!.Nickname);
         if (nickname is null) return ApiError.BadRequest(problem!);
         if (body.Password is not { Length: > 0 and <= Passwords.MaxLength } password) return ApiError.BadRequest("password is missing or too long");
-        var key = NicknameRule.Key(nickname);
-        if (guard.TryBegin(key) is { } wait) return ApiError.TooMany("too many failed logins for this nickname: try again later", wait);
+        // Counted by the folded name: every look-alike spelling reaches the same account, so none buys more tries.
+        var fold = NicknameFold.Of(nickname);
+        if (guard.TryBegin(fold) is { } wait) return ApiError.TooMany("too many failed logins for this nickname: try again later", wait);
         List<(Player Player, string Hash)> rows;
         await using (var connection = await db.OpenAsync())
-            rows = await connection.RowsAsync("SELECT id, nickname, avatar, password_hash FROM players WHERE nickname_key = @k", null,
-                r => (Player: new Player(r.GetString(0), r.GetString(1), r.GetString(2)), Hash: r.GetString(3)), ("@k", key));
+            // The name as typed first: an account older than folded names may share its fold with another.
+            rows = await connection.RowsAsync(
+                "SELECT id, nickname, avatar, password_hash FROM players WHERE nickname_key = @k OR nickname_fold = @f " +
+                "ORDER BY CASE WHEN nickname_key = @k THEN 0 ELSE 1 END LIMIT 1", null,
+                r => (Player: new Player(r.GetString(0), r.GetString(1), r.GetString(2)), Hash: r.GetString(3)),
+                ("@k", NicknameRule.Key(nickname)), ("@f", fold));
         // The slow hash runs without a connection held. An unknown name is checked too, at the same cost, and gets the
         // answer of a wrong password, so that names cannot be probed.
         if (passwords.Verify(password, rows.Count == 0 ? null : rows[0].Hash) is not { } checking)
         {
-            guard.Withdraw(key);
+            guard.Withdraw(fold);
             return Busy(passwords);
         }
         var (matches, raised) = await checking;
         if (!matches) return ApiError.Unauthorized("nickname or password is wrong");
-        guard.Succeeded(key);
+        guard.Succeeded(fold);
         var (player, stored) = rows[0];
         await using var session = await db.OpenAsync();
         if (raised is not null)
             await session.ExecuteAsync("UPDATE players SET password_hash = @h WHERE id = @id AND password_hash = @old", null,
                 ("@h", raised), ("@id", player.Id), ("@old", stored));
-        return Results.Ok(await NewSession(session, player));
+        return Results.Ok(await NewSession(session, player, sessions));
     }
 
     private static IResult Busy(PasswordWork passwords) => ApiError.Busy("the service is busy checking passwords: try again shortly", passwords.RetryAfter);
@@ -93,13 +101,8 @@ public static class AccountRoutes
         return rows.Count == 0 ? ApiError.NotFound("no player with that id") : Results.Ok(Profile(rows[0]));
     }
 
-    private static async Task<object> NewSession(DbConnection connection, Player player)
-    {
-        var token = SessionTokens.New();
-        await connection.ExecuteAsync("INSERT INTO sessions (token_hash, player_id, created_at) VALUES (@h, @p, @t)", null,
-            ("@h", SessionTokens.HashOf(token)), ("@p", player.Id), ("@t", Sql.Now()));
-        return new { player = Profile(player), token };
-    }
+    private static async Task<object> NewSession(DbConnection connection, Player player, DeviceSessions sessions) =>
+        new { player = Profile(player), token = await sessions.OpenAsync(connection, player.Id) };
 
     private static string? PasswordProblem(string? password) => password switch
     {

@@ -14,10 +14,10 @@ public sealed class RequirePlayer : IEndpointFilter
     public static Player Of(HttpContext context) => (Player)context.Items[Key]!;
 
     /// <summary>The player of the request's session token, kept for <see cref="Of"/>; null without a live token.</summary>
-    public static async Task<Player?> FindAsync(HttpContext http, Database db, ServiceOptions options)
+    public static async Task<Player?> FindAsync(HttpContext http, Database db, ServiceOptions options, TimeProvider clock)
     {
         if (SessionTokens.FromHeader(http.Request.Headers.Authorization) is not { } token) return null;
-        var oldest = Sql.Now() - (long)options.SessionLifetime.TotalMilliseconds;
+        var oldest = Sql.Now(clock) - (long)options.SessionLifetime.TotalMilliseconds;
         List<Player> found;
         // Given back before the route runs, so that a request holds one pooled connection at a time.
         await using (var connection = await db.OpenAsync())

@@ -9,7 +9,7 @@ namespace TripleZoo.PlatformServer.Data;
 public static class Migrations
 {
     /// <summary>Step n brings the schema to version n + 1. Never edit a shipped step: add one.</summary>
-    private static IReadOnlyList<string> Steps(Database db) =>
+    private static IReadOnlyList<MigrationStep> Steps(Database db) =>
     [
         $"""
         CREATE TABLE players (
@@ -61,19 +61,41 @@ public static class Migrations
             PRIMARY KEY (player_id, day)
         );
         """,
+        new(
+            """
+            ALTER TABLE players ADD COLUMN nickname_fold TEXT;
+            CREATE UNIQUE INDEX players_by_fold ON players (nickname_fold);
+            """,
+            NicknameFolds.FillAsync),
+        // Scores from before values were checked: only whole numbers from 0 to 1e9 rank.
+        "DELETE FROM scores WHERE value < 0 OR value > 1000000000 OR value <> ROUND(value);",
+        // The moment up to which a player's play is counted (null: the account's creation).
+        "ALTER TABLE players ADD COLUMN play_counted_until BIGINT;",
+        // Bounded storage: the ages that housekeeping deletes by, and each player's analytics events per UTC day.
+        """
+        CREATE INDEX sessions_by_age ON sessions (created_at);
+        CREATE INDEX analytics_by_age ON analytics_events (received_at);
+        CREATE TABLE analytics_days (
+            player_id TEXT NOT NULL REFERENCES players (id),
+            day BIGINT NOT NULL,
+            events BIGINT NOT NULL,
+            PRIMARY KEY (player_id, day)
+        );
+        CREATE INDEX analytics_days_by_day ON analytics_days (day);
+        """,
     ];
 
     public static int Latest(Database db) => Steps(db).Count;
 
-    /// <summary>Brings the database to the latest version; answers the version it was at.</summary>
-    public static async Task<long> ApplyAsync(Database db)
+    /// <summary>Brings the database to the latest version (or to <paramref name="through"/>); answers the version it was at.</summary>
+    public static async Task<long> ApplyAsync(Database db, int? through = null)
     {
         await using (var connection = await db.OpenAsync())
         {
             if (!db.IsPostgres) await connection.ExecuteAsync("PRAGMA journal_mode = WAL;", null);
             await connection.ExecuteAsync("CREATE TABLE IF NOT EXISTS schema_version (version BIGINT NOT NULL)", null);
         }
-        var steps = Steps(db);
+        var steps = Steps(db).Take(through ?? int.MaxValue).ToList();
         long? before = null;
         while (true)
         {
@@ -84,7 +106,9 @@ public static class Migrations
                 if (current > steps.Count)
                     throw new ServiceOptionsException($"the database's schema version {current} is newer than this service's ({steps.Count})");
                 if (current == steps.Count) return (false, (true, current));
-                await connection.ExecuteAsync(steps[(int)current], transaction);
+                var step = steps[(int)current];
+                await connection.ExecuteAsync(step.Sql, transaction);
+                if (step.Fill is { } fill) await fill(connection, transaction);
                 await connection.ExecuteAsync("DELETE FROM schema_version", transaction);
                 await connection.ExecuteAsync("INSERT INTO schema_version (version) VALUES (@v)", transaction, ("@v", current + 1));
                 return (true, (false, current));

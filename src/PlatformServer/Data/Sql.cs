@@ -46,5 +46,6 @@ public static class Sql
         return rows;
     }
 
-    public static long Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    /// <summary>The service clock's time as stored: milliseconds since 1970 (UTC).</summary>
+    public static long Now(TimeProvider clock) => clock.GetUtcNow().ToUnixTimeMilliseconds();
 }

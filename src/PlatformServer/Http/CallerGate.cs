@@ -11,9 +11,9 @@ public sealed class CallerGate(RequestDelegate next)
 {
     private const string TooFast = "too many requests: slow down and try again";
 
-    public async Task InvokeAsync(HttpContext http, RequestLimits limits, Database db, ServiceOptions options)
+    public async Task InvokeAsync(HttpContext http, RequestLimits limits, Database db, ServiceOptions options, TimeProvider clock)
     {
-        var player = http.GetEndpoint()?.Metadata.GetMetadata<PlayerRoute>() is null ? null : await RequirePlayer.FindAsync(http, db, options);
+        var player = http.GetEndpoint()?.Metadata.GetMetadata<PlayerRoute>() is null ? null : await RequirePlayer.FindAsync(http, db, options, clock);
         var wait = player is null ? limits.ByAddress.Take(ClientAddress.Of(http)) : limits.ByPlayer.Take(player.Id);
         if (wait is { } after) await ApiError.TooMany(TooFast, after).ExecuteAsync(http);
         else await next(http);

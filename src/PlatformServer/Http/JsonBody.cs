@@ -1,11 +1,13 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace TripleZoo.PlatformServer.Http;
 
 /// <summary>Request bodies read by hand, so that a malformed one is a clear 400 rather than the framework's empty answer.</summary>
 public static class JsonBody
 {
-    public static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web);
+    /// <summary>Numbers must be JSON numbers: "123" is text, not a score or a count of seconds.</summary>
+    public static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web) { NumberHandling = JsonNumberHandling.Strict };
 
     /// <summary>The body as a <typeparamref name="T"/>, or the answer to send when it is not one.</summary>
     public static async Task<(T? Value, IResult? Refusal)> ReadAsync<T>(HttpRequest request) where T : class

@@ -45,7 +45,7 @@ public static class SaveRoutes
         return Results.Ok(new { revision, saves });
     }
 
-    private static async Task<IResult> Create(HttpContext http, Database db, ServiceOptions options)
+    private static async Task<IResult> Create(HttpContext http, Database db, ServiceOptions options, TimeProvider clock)
     {
         var player = RequirePlayer.Of(http);
         var (body, refusal) = await JsonBody.ReadAsync<NewSave>(http.Request);
@@ -85,7 +85,7 @@ public static class SaveRoutes
                 "INSERT INTO saves (id, player_id, revision, name, summary, modified_at, content, sha256, size, created_at) " +
                 "VALUES (@id, @p, @r, @n, @s, @m, @c, @h, @z, @t)", transaction,
                 ("@id", id), ("@p", player.Id), ("@r", replaces + 1), ("@n", body.Name ?? ""), ("@s", body.Summary ?? ""), ("@m", modifiedAt),
-                ("@c", content), ("@h", sha), ("@z", (long)content.Length), ("@t", Sql.Now()));
+                ("@c", content), ("@h", sha), ("@z", (long)content.Length), ("@t", Sql.Now(clock)));
             var dropped = await connection.RowsAsync("SELECT id FROM saves WHERE player_id = @p AND id <> @id", transaction, r => r.GetString(0),
                 ("@p", player.Id), ("@id", id));
             await connection.ExecuteAsync("DELETE FROM saves WHERE player_id = @p AND id <> @id", transaction, ("@p", player.Id), ("@id", id));

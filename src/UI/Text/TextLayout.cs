@@ -1,11 +1,13 @@
 using System.Text;
+using TripleZoo.Engine.Widgets;
 
 namespace TripleZoo.UI.Text;
 
 /// <summary>
 /// Breaks styled runs into lines: explicit line breaks always, and when a width limit is given, between any two
 /// CJK characters and at spaces between Latin words (a word longer than the line is cut between characters). A
-/// closing mark (。，、！？）」』) never starts a line: it goes down with the character before it.
+/// closing mark (。，、！？）」』) never starts a line: it goes down with the character before it. Each paragraph is
+/// balanced, or broken after a clause (<see cref="LineBalance"/>), so a short phrase does not leave its last word alone.
 /// </summary>
 internal static class TextLayout
 {
@@ -16,15 +18,42 @@ internal static class TextLayout
     public static List<TextLine> Lay(IReadOnlyList<TextRun> runs, float fontSize, float maxWidth, float lineGap)
     {
         var lines = new List<TextLine>();
-        var builder = new LineBuilder(fontSize);
-        foreach (var (token, run) in Tokens(runs))
+        foreach (var paragraph in Paragraphs(runs, fontSize))
         {
-            if (token == "\n")
+            if (Greedy(paragraph, fontSize, maxWidth).Count == 2 && ClauseBreak(paragraph, fontSize, maxWidth) is var k and > 0)
             {
-                lines.Add(builder.Finish());
+                lines.AddRange(Greedy(paragraph[..k], fontSize, float.PositiveInfinity));
+                lines.AddRange(Greedy(paragraph[k..].SkipWhile(t => t.Token == " ").ToList(), fontSize, float.PositiveInfinity));
                 continue;
             }
-            var width = TextMeasure.Measure(token, fontSize).X;
+            var widest = paragraph.Count == 0 ? 0 : paragraph.Max(t => t.Width);
+            var width = LineBalance.Width(maxWidth, widest, w => Greedy(paragraph, fontSize, w).Count);
+            lines.AddRange(Greedy(paragraph, fontSize, width));
+        }
+        if (lineGap != 0)
+            for (var i = 0; i < lines.Count - 1; i++) lines[i] = lines[i] with { Height = lines[i].Height + lineGap };
+        return lines;
+    }
+
+    /// <summary>The token index after which a paragraph of two lines reads best broken (<see cref="LineBalance.ClauseBreak"/>); -1 for none.</summary>
+    private static int ClauseBreak(List<(string Token, float Width, TextRun Run)> paragraph, float fontSize, float maxWidth)
+    {
+        var at = LineBalance.ClauseBreak(string.Concat(paragraph.Select(t => t.Token)), maxWidth, t => TextMeasure.Measure(t, fontSize).X);
+        for (var (k, length) = (0, 0); at > 0 && k < paragraph.Count; k++)
+        {
+            length += paragraph[k].Token.Length;
+            if (length == at) return k + 1;
+        }
+        return -1;
+    }
+
+    /// <summary>Fills each line of one paragraph as far as it goes.</summary>
+    private static List<TextLine> Greedy(List<(string Token, float Width, TextRun Run)> paragraph, float fontSize, float maxWidth)
+    {
+        var lines = new List<TextLine>();
+        var builder = new LineBuilder(fontSize);
+        foreach (var (token, width, run) in paragraph)
+        {
             if (builder.Width + width > maxWidth && !builder.IsEmpty)
             {
                 // A closing mark takes the character before it down to the new line.
@@ -47,8 +76,6 @@ internal static class TextLayout
             builder.Append(token, width, run);
         }
         lines.Add(builder.Finish());
-        if (lineGap != 0)
-            for (var i = 0; i < lines.Count - 1; i++) lines[i] = lines[i] with { Height = lines[i].Height + lineGap };
         return lines;
     }
 
@@ -85,6 +112,18 @@ internal static class TextLayout
         }
         kept[^1] = last with { Segments = [new TextSegment(Ellipsis, 0, ellipsis, null, null)], Width = ellipsis };
         return kept;
+    }
+
+    /// <summary>The measured tokens of each paragraph; explicit line breaks end paragraphs.</summary>
+    private static List<List<(string Token, float Width, TextRun Run)>> Paragraphs(IReadOnlyList<TextRun> runs, float fontSize)
+    {
+        var paragraphs = new List<List<(string, float, TextRun)>> { new() };
+        foreach (var (token, run) in Tokens(runs))
+        {
+            if (token == "\n") paragraphs.Add(new());
+            else paragraphs[^1].Add((token, TextMeasure.Measure(token, fontSize).X, run));
+        }
+        return paragraphs;
     }
 
     private static IEnumerable<(string Token, TextRun Run)> Tokens(IReadOnlyList<TextRun> runs)

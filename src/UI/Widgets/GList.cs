@@ -1,10 +1,12 @@
 using System.Numerics;
+using TripleZoo.Engine;
 
 namespace TripleZoo.UI.Widgets;
 
 /// <summary>
 /// Items made from <see cref="defaultItem"/> and filled by <see cref="itemRenderer"/>, laid out in a column, a
-/// row or wrapping rows, clipped to the list's box and scrolled by the wheel or by dragging. A virtual list
+/// row or wrapping rows, clipped to the list's box and scrolled by the wheel, by dragging (a quick drag glides on
+/// and slows down; a press stops it) and by the keys of <see cref="ListKeys"/>. A virtual list
 /// (<see cref="SetVirtual"/>) holds only the items in view and reuses them as it scrolls; all its items have the
 /// template's size.
 /// </summary>
@@ -16,8 +18,10 @@ public class GList : GComponent, IDragHandler
     private readonly Dictionary<int, GObject> _shown = new();
     private int _numItems;
     private float _scroll;
+    private readonly DragVelocity _dragVelocity = new();
     private float _dragStartScroll;
     private bool _dragging;
+    private ListGlide? _glide;
     private bool _layingOut;
     private Vector2? _itemSize;
 
@@ -43,18 +47,19 @@ public class GList : GComponent, IDragHandler
     /// <summary>The data index of the last clicked item, or -1.</summary>
     public int selectedIndex { get; set; } = -1;
 
-    /// <summary>Distance scrolled along the list's direction, in design units.</summary>
+    /// <summary>Distance scrolled along the list's direction, in design units; setting it stops a glide.</summary>
     public float scrollPosition
     {
         get => _scroll;
         set
         {
-            var clamped = Math.Clamp(value, 0, MaxScroll);
-            if (clamped == _scroll) return;
-            _scroll = clamped;
-            if (isVirtual) RefreshVirtual(rerender: false);
+            _glide?.Stop();
+            GlideTo(value);
         }
     }
+
+    /// <summary>True while the list moves on by itself after a quick drag.</summary>
+    public bool isGliding => _glide is { Speed: not 0 };
 
     public float MaxScroll => Math.Max(0, ContentLength - ViewLength);
 
@@ -128,17 +133,47 @@ public class GList : GComponent, IDragHandler
 
     internal override Vector2 ChildOrigin => Vertical ? new Vector2(0, -_scroll) : new Vector2(-_scroll, 0);
 
+    /// <summary>Design units of one step of the arrow keys: a row of items, or a wheel step where rows differ.</summary>
+    internal float LineStep => isVirtual ? (Vertical ? ItemSize.Y + lineGap : ItemSize.X + columnGap) : WheelStep;
+
+    internal float ViewLength => Vertical ? height : width;
+
+    internal bool Vertical => layout != ListLayoutType.SingleRow;
+
+    /// <summary>False when there is nothing to scroll, so that a list around this one gets the wheel.</summary>
     internal bool ScrollByWheel(float steps)
     {
+        if (MaxScroll <= 0) return false;
         // Wheel up (positive) shows earlier items.
         scrollPosition = _scroll - steps * WheelStep;
         return true;
     }
 
-    void IDragHandler.OnPress(Vector2 screenPoint)
+    /// <summary>Moves without stopping a glide: the glide's own steps.</summary>
+    internal void GlideTo(float value)
     {
+        var clamped = Math.Clamp(value, 0, MaxScroll);
+        if (clamped == _scroll) return;
+        _scroll = clamped;
+        if (isVirtual) RefreshVirtual(rerender: false);
+    }
+
+    /// <summary>
+    /// With something to scroll, the list takes the press and the wheel anywhere in its box, also between and after
+    /// its items; otherwise what it does not draw lets a click through.
+    /// </summary>
+    internal override GObject? HitTest(Vector2 local) => base.HitTest(local) ?? (MaxScroll > 0 && Contains(local) ? this : null);
+
+    bool IDragHandler.OnPress(Vector2 screenPoint)
+    {
+        // A press on a gliding list stops it, and is no tap on what glided under the pointer.
+        var stopped = isGliding;
+        _glide?.Stop();
         _dragStartScroll = _scroll;
         _dragging = false;
+        _dragVelocity.Clear();
+        _dragVelocity.Add(Now, _scroll);
+        return stopped;
     }
 
     bool IDragHandler.OnDrag(Vector2 screenPoint, Vector2 pressPoint)
@@ -146,11 +181,32 @@ public class GList : GComponent, IDragHandler
         var delta = screenPoint - pressPoint;
         var along = Vertical ? delta.Y : delta.X;
         if (!_dragging && Math.Abs(along) >= UIConfig.clickDragThreshold && MaxScroll > 0) _dragging = true;
-        if (_dragging) scrollPosition = _dragStartScroll - along / GRoot.inst.contentScaleFactor;
-        return _dragging;
+        if (!_dragging) return false;
+        GlideTo(_dragStartScroll - along / GRoot.inst.contentScaleFactor);
+        _dragVelocity.Add(Now, _scroll);
+        return true;
     }
 
-    void IDragHandler.OnRelease(Vector2 screenPoint) => _dragging = false;
+    void IDragHandler.OnRelease(Vector2 screenPoint)
+    {
+        if (!_dragging) return;
+        _dragging = false;
+        _dragVelocity.Add(Now, _scroll);
+        Glide.Begin(_dragVelocity.Speed);
+    }
+
+    private static double Now => GameEngine.Current.Time.UnscaledTime;
+
+    private ListGlide Glide
+    {
+        get
+        {
+            if (_glide is { IsDestroyed: false }) return _glide;
+            _glide = SceneObject.AddComponent<ListGlide>();
+            _glide.List = this;
+            return _glide;
+        }
+    }
 
     internal override void OnClickBubble(EventContext context, GObject? from)
     {
@@ -175,9 +231,6 @@ public class GList : GComponent, IDragHandler
         if (isVirtual) RefreshVirtual(rerender: false);
         else LayoutChildren();
     }
-
-    private bool Vertical => layout != ListLayoutType.SingleRow;
-    private float ViewLength => Vertical ? height : width;
 
     private Vector2 ItemSize => _itemSize ??= MeasureTemplate();
 

@@ -4,8 +4,9 @@ namespace TripleZoo.UI.Widgets;
 
 /// <summary>
 /// A value between <see cref="min"/> and <see cref="max"/>, shown by the child "bar" (its laid-out width is the
-/// full track) and the child "grip". A press or drag on the slider sets the value from the pointer and raises
-/// <see cref="onChanged"/>; setting <see cref="value"/> in code raises nothing.
+/// full track) and the child "grip", whose centre travels the track. A press on the track brings the grip under the
+/// pointer; a press on the grip takes it where it is; either then follows the pointer until the release. Every change
+/// by the player raises <see cref="onChanged"/>; setting <see cref="value"/> in code raises nothing.
 /// </summary>
 public class GSlider : GComponent, IDragHandler
 {
@@ -16,6 +17,8 @@ public class GSlider : GComponent, IDragHandler
     private GObject? _grip;
     private float _trackX;
     private float _trackWidth;
+    // Where on the grip it was taken, from its centre: the grip keeps that place under the pointer.
+    private float _grab;
 
     public double min
     {
@@ -58,7 +61,13 @@ public class GSlider : GComponent, IDragHandler
         Apply(_value);
     }
 
-    void IDragHandler.OnPress(Vector2 screenPoint) => SetFromPointer(screenPoint);
+    bool IDragHandler.OnPress(Vector2 screenPoint)
+    {
+        var x = LocalX(screenPoint);
+        _grab = _grip is { } grip && x >= grip.x && x <= grip.x + grip.width ? x - (grip.x + grip.width / 2) : 0;
+        SetFromPointer(screenPoint);
+        return false;
+    }
 
     bool IDragHandler.OnDrag(Vector2 screenPoint, Vector2 pressPoint)
     {
@@ -68,10 +77,14 @@ public class GSlider : GComponent, IDragHandler
 
     void IDragHandler.OnRelease(Vector2 screenPoint) { }
 
+    /// <summary>A thin track is hard to hit: the slider's whole box takes the press.</summary>
+    internal override GObject? HitTest(Vector2 local) => base.HitTest(local) ?? (Contains(local) ? this : null);
+
+    private float LocalX(Vector2 screenPoint) => screenPoint.X / GRoot.inst.contentScaleFactor - LocalToRoot(Vector2.Zero).X;
+
     private void SetFromPointer(Vector2 screenPoint)
     {
-        var local = screenPoint / GRoot.inst.contentScaleFactor - LocalToRoot(Vector2.Zero);
-        var ratio = _trackWidth <= 0 ? 0 : Math.Clamp((local.X - _trackX) / _trackWidth, 0, 1);
+        var ratio = _trackWidth <= 0 ? 0 : Math.Clamp((LocalX(screenPoint) - _grab - _trackX) / _trackWidth, 0, 1);
         var next = _min + ratio * (_max - _min);
         if (wholeNumbers) next = Math.Round(next);
         var before = _value;

@@ -166,6 +166,53 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Watch a video for Remove +1?", 280, new[] { "Watch a video", "for Remove +1?" })]
+    [InlineData("So close to taking it home. Try again!", 380, new[] { "So close to taking it home.", "Try again!" })]
+    [InlineData("You passed Level 1! A new friend joins the zoo!", 380, new[] { "You passed Level 1!", "A new friend joins the zoo!" })]
+    [InlineData("恭喜通过第1关，新伙伴加入了动物园！", 300, new[] { "恭喜通过第1关，", "新伙伴加入了动物园！" })]
+    [InlineData("Well, watch a video for Remove +1 now", 360, new[] { "Well, watch a video", "for Remove +1 now" })]
+    [InlineData("看一段视频，获得移出 +1？", 240, new[] { "看一段视频，", "获得移出 +1？" })]
+    [InlineData("Short\nWatch a video for Remove +1?", 280, new[] { "Short", "Watch a video", "for Remove +1?" })]
+    [InlineData("Featherstonehaugh b", 200, new[] { "Featherstonehaugh", "b" })]
+    public void AShortPhraseBreaksIntoEvenLinesAndNeverLeavesItsLastWordAlone(string content, float width, string[] lines)
+    {
+        var text = Add<TextWidget>("Content", default, new Vector2(width, 200));
+        text.FontSize = 20;
+        text.Text = content;
+        _t.Step();
+
+        Assert.Equal(lines, text.Lines);
+    }
+
+    [Fact]
+    public void ATextTooTallForItsRectangleIsDrawnSmallerInsideIt()
+    {
+        var text = Add<TextWidget>("Hint", default, new Vector2(408, 36));
+        text.FontSize = 16;
+        text.Text = "Enter a nickname and password; a new nickname creates an account";
+        _t.Step();
+
+        Assert.Equal((15f, 2), (text.ShownFontSize, text.Lines.Count));
+        var rect = text.ScreenRect;
+        var drawn = _t.Renderer.LastFrame.Where(c => c.Kind == DrawKind.Text).ToArray();
+        Assert.Equal(2, drawn.Length);
+        Assert.All(drawn, c => Assert.True(c.Destination.Y >= rect.Y - 0.5f && c.Destination.Bottom <= rect.Bottom + 0.5f
+                                           && _t.Renderer.MeasureText(c.Text!, c.FontSize).X <= rect.Width, c.Text));
+    }
+
+    [Fact]
+    public void AButtonCaptionTooLongForItsButtonIsDrawnSmallerInsideItsEnds()
+    {
+        var button = Add<ButtonWidget>("Confirm", default, new Vector2(200, 44));
+        (button.Caption, button.FontSize) = ("Log in with TapTap", 20);
+        _t.Step();
+
+        var caption = _t.Renderer.LastFrame.Single(c => c.Kind == DrawKind.Text);
+        Assert.True(caption.FontSize < 20, caption.FontSize.ToString());
+        Assert.True(_t.Renderer.MeasureText(caption.Text!, caption.FontSize).X <= 200 - 2 * ButtonWidget.CaptionMargin + 0.01f);
+    }
+
+    [Theory]
     [InlineData(false, false, false)]
     [InlineData(true, true, true)]
     public void AModalLayerTakesEveryPointerEventAndKeyAndPaintsItsBackdropOverTheWholeScreen(bool modal, bool takesMoves, bool takesKeys)
@@ -174,6 +221,8 @@ public sealed class WidgetTests : IDisposable
         (layer.IsModal, layer.Backdrop) = (modal, new Color(0, 0, 0, 0.5f));
         var typed = new List<string>();
         layer.TextTyped += typed.Add;
+        var keys = new List<Key>();
+        layer.KeyPressed += k => keys.Add(k.Key);
         _t.Step();
 
         var away = new Vector2(5, 5);
@@ -181,6 +230,8 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(takesMoves, layer.HandlePointer(new PointerEvent(PointerEventKind.Down, away)));
         Assert.Equal(takesKeys, layer.HandleText("a"));
         Assert.Equal(["a"], typed);
+        Assert.Equal(takesKeys, layer.HandleKey(new KeyPress(Key.Escape)));
+        Assert.Equal([Key.Escape], keys);
         Assert.Contains(_t.Renderer.LastFrame, c => c.Kind == DrawKind.Quad && c.Destination == new RectF(0, 0, _t.Engine.Screen.Width, _t.Engine.Screen.Height));
     }
 

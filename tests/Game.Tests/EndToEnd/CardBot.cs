@@ -33,6 +33,18 @@ internal sealed class CardBot(ScreenHost screens)
         return free.OrderBy(c => inBar.GetValueOrDefault(c.AnimalId)).First();
     });
 
+    /// <summary>Plays to win by the exact search's picks: wins every deal it proves winnable, as the daily challenge's are.</summary>
+    public void PlayToWinExactly()
+    {
+        var cards = new List<MapCardView>();
+        PlayUntilTheResult(_ =>
+        {
+            var solver = new TripleZoo.Game.Solver.DealSolver(DailyChallenge.ProofBudget);
+            solver.Solve(TripleZoo.Game.Solver.Deal.FromBoard(Board, cards));
+            return cards[solver.FirstPick];
+        });
+    }
+
     /// <summary>Taps a free card the losing way and answers it.</summary>
     public MapCardView TapOneToLose()
     {

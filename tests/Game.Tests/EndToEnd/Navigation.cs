@@ -42,4 +42,11 @@ internal sealed class Navigation(ScreenHost screens)
         screens.Host.StepUntil(() => Shows(GamePanelNames.MainPanel));
         screens.WaitForPictures(GamePanelNames.MainPanel);
     }
+
+    /// <summary>From the settings: the quit button, then the message box's confirmation.</summary>
+    public void QuitThroughSettings()
+    {
+        TapToOpen(Settings.btnExitGame, GamePanelNames.MsgBoxPanel);
+        screens.Tap(ScreenHost.Panel<MsgBoxPanel>(GamePanelNames.MsgBoxPanel).btnSure);
+    }
 }

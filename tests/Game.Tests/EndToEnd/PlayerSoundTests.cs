@@ -62,7 +62,7 @@ public sealed class PlayerSoundTests : IDisposable
         go.TapToOpen(Navigation.Home.btnSettings, GamePanelNames.SettingsPanel);
         PressSlider(_first, 0.4f);
         Assert.Equal(0.4f, MusicGain(), 3);
-        if (byQuitting) _first.Tap(Settings.btnExitGame);
+        if (byQuitting) go.QuitThroughSettings();
         else go.TapToClose(Settings.btnClose, GamePanelNames.SettingsPanel);
 
         _again = RestartAndWaitForHome(_first, out var onLogin);
@@ -77,7 +77,7 @@ public sealed class PlayerSoundTests : IDisposable
     {
         var go = new Navigation(_first.Start().LogIn());
         go.TapToOpen(Navigation.Home.btnSettings, GamePanelNames.SettingsPanel);
-        _first.Tap(Settings.loaderMuteToggle);
+        _first.Tap(Settings.btnSound);
         go.TapToClose(Settings.btnClose, GamePanelNames.SettingsPanel);
 
         _again = RestartAndWaitForHome(_first, out var onLogin);

@@ -104,7 +104,7 @@ public sealed class SceneryAndSettingsTests : IDisposable
         go.TapToOpen(Navigation.Home.btnSettings, GamePanelNames.SettingsPanel);
         DragVolumeTo(0.6f);
         Assert.Equal((60, 0.6f), (_screens.Save.settings.volume, MathF.Round(SoundManager.allVolume, 3)));
-        _screens.Tap(Settings.loaderMuteToggle);
+        _screens.Tap(Settings.btnSound);
         Assert.True(SoundManager.allMuted && SoundManager.bkgMuted && SoundManager.efxMuted && SoundManager.voiceMuted);
         Assert.Equal(0d, Settings.sliderVolume.value);
 

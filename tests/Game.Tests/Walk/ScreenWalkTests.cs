@@ -6,6 +6,8 @@ using TripleZoo.Engine.Graphics;
 using TripleZoo.Engine.Logging;
 using TripleZoo.Engine.Host;
 using TripleZoo.Engine.Scene;
+using TripleZoo.Engine.Threading;
+using TripleZoo.Engine.Widgets;
 using TripleZoo.Game.Tests.EndToEnd;
 using TripleZoo.Game.Tests.Screens;
 using TripleZoo.Platform.Ads;
@@ -46,7 +48,7 @@ public sealed class ScreenWalkTests : IDisposable
         void Check(string screen)
         {
             screens.Host.Step(2);
-            audit.Check(screen, screens.Host.Renderer, GamePanelNames.Panels.Concat(MapPanelNames.Panels));
+            audit.Check(screen, screens.Host, GamePanelNames.Panels.Concat(MapPanelNames.Panels));
         }
 
         audit.CheckWords("window title", screens.Host.Engine.Application.Title);
@@ -67,10 +69,33 @@ public sealed class ScreenWalkTests : IDisposable
         screens.Host.StepUntil(() => Navigation.Shows(GamePanelNames.MainPanel), 100_000);
         screens.WaitForPictures(GamePanelNames.MainPanel);
         Check("home");
+        // The platform service's form, as it first asks and after a refusal.
+        ShowServiceForm(screens, null);
+        Check("platform service login");
+        // Its hint has the room it needs: it is drawn at its own size, in every language.
+        Assert.Equal(PlatformStyle.HintSize, screens.Host.Engine.Scenes.FindAll<TextWidget>().Single(w => w.SceneObject.Name == "Hint").ShownFontSize);
+        TapText(screens, Text(PlatformStyle.Cancel));
+        ShowServiceForm(screens, PlatformStyle.ServiceUnreachable);
+        Check("platform service login refused");
+        TapText(screens, Text(PlatformStyle.Cancel));
 
         go.TapToOpen(Navigation.Home.btnSelectLevel, GamePanelNames.SelectLevelPanel);
         Check("level selection");
+        var selection = ScreenHost.Panel<SelectLevelPanel>(GamePanelNames.SelectLevelPanel);
+        screens.Tap(selection.levelItems[9].Comp);
+        Check("level selection saying what unlocks a level");
+        screens.Tap(selection.btnCurrentPage);
+        Check("level selection showing the current level");
         go.TapToClose(ScreenHost.Panel<SelectLevelPanel>(GamePanelNames.SelectLevelPanel).btnClose, GamePanelNames.SelectLevelPanel);
+
+        go.TapToOpen(Navigation.Home.btnRank, GamePanelNames.LeaderboardPanel);
+        var ranks = ScreenHost.Panel<LeaderboardPanel>(GamePanelNames.LeaderboardPanel);
+        screens.Host.StepUntil(() => ranks.textOwn.text.Length > 0);
+        Check("leaderboard");
+        go.TapToClose(ranks.btnClose, GamePanelNames.LeaderboardPanel);
+        go.TapToOpen(Navigation.Home.btnStats, GamePanelNames.StatsPanel);
+        Check("statistics");
+        go.TapToClose(ScreenHost.Panel<StatsPanel>(GamePanelNames.StatsPanel).btnClose, GamePanelNames.StatsPanel);
 
         go.TapToOpen(Navigation.Home.btnTuJian, GamePanelNames.AnimalAtlasPanel);
         var atlas = ScreenHost.Panel<AnimalAtlasPanel>(GamePanelNames.AnimalAtlasPanel);
@@ -107,6 +132,18 @@ public sealed class ScreenWalkTests : IDisposable
         Check("video with its reward");
         var close = VideoOverlay.CloseButtonArea(screens.Host.Engine.Screen);
         screens.Tap(new Vector2(close.X + close.Width / 2, close.Y + close.Height / 2));
+        screens.Host.StepUntil(() => !Sdk.PlatformLogin.Shows(screens.Host, VideoOverlay.CloseLabel));
+
+        // No helper uses yet: each helper first asks for a video.
+        foreach (var helper in new[] { hud.btnRemove, hud.btnUndo, hud.btnReset })
+        {
+            go.TapToOpen(helper, GamePanelNames.MsgBoxPanel);
+            Check($"{helper.name} video box");
+            go.TapToClose(Box.btnClose, GamePanelNames.MsgBoxPanel);
+        }
+        bot.PlayToLose();
+        Check("lost after the revive");
+        go.TapToClose(Result.btnBack, MapPanelNames.ResultPanel);
 
         // The platform channel's two boxes, through the connection the channel speaks through.
         ShowChannelBox(screens, TapTapSDK.BlockedText, TapTapSDK.BoxConfirm);
@@ -115,7 +152,7 @@ public sealed class ScreenWalkTests : IDisposable
         ShowChannelBox(screens, TapTapSDK.DownloadFailedText, TapTapSDK.RetryButton);
         Check("archive retry box");
 
-        Assert.Equal(18, audit.Screens.Count);
+        Assert.Equal(28, audit.Screens.Count);
         Assert.True(audit.Faults.Count == 0, string.Join("\n", audit.Faults));
         // Every text the screens looked up has its row in the text table.
         var missing = screens.Host.Logs.MessagesAt(LogLevel.Warning).Where(m => m.StartsWith("language value not found")).Distinct();
@@ -132,7 +169,7 @@ public sealed class ScreenWalkTests : IDisposable
         void Check(string screen)
         {
             host.Step(2);
-            audit.Check(screen, host.Renderer, []);
+            audit.Check(screen, host, []);
         }
 
         audit.CheckWords("window title", host.Engine.Application.Title);
@@ -159,6 +196,12 @@ public sealed class ScreenWalkTests : IDisposable
         screens.Host.Engine.RunOnMain(() => TapTapSDK.ShowMessageBox!(new MsgBoxInfo { content = content, sureBtnName = button, title = TapTapSDK.BoxTitle }));
         screens.Host.StepUntil(() => Navigation.Shows(GamePanelNames.MsgBoxPanel));
         screens.WaitForPictures(GamePanelNames.MsgBoxPanel);
+    }
+
+    private static void ShowServiceForm(ScreenHost screens, string? problem)
+    {
+        screens.Host.Engine.RunOnMain(() => new PlatformLoginWindow([], asksPassword: true, problem: problem).Show().LogFailure("service form"));
+        screens.Host.StepUntil(() => Sdk.PlatformLogin.Shows(screens.Host, Text(PlatformStyle.Cancel)));
     }
 
     private static void TapText(ScreenHost screens, string text)

@@ -6,6 +6,7 @@ using Modules;
 using TripleZoo.Engine.Graphics;
 using TripleZoo.Engine.Headless;
 using TripleZoo.Engine.Host;
+using TripleZoo.Engine.Widgets;
 using TripleZoo.UI;
 using TripleZoo.UI.Widgets;
 
@@ -13,8 +14,9 @@ namespace TripleZoo.Game.Tests.Walk;
 
 /// <summary>
 /// Looks at what a screen draws as a reader of one language would: every drawn text in that language, at least
-/// <see cref="MinimumPixels"/> tall, fitting its box, and every text of a panel inside the panel's shape. It collects
-/// what it finds wrong, named by the screen, so that one run lists every fault.
+/// <see cref="MinimumPixels"/> tall, fitting its box, never leaving a short last word alone, every text of a panel
+/// inside the panel's shape and inside the plate it lies on, and every text of the engine's widgets inside its
+/// rectangle. It collects what it finds wrong, named by the screen, so that one run lists every fault.
 /// </summary>
 internal sealed partial class TextAudit
 {
@@ -48,9 +50,10 @@ internal sealed partial class TextAudit
     public List<string> Faults { get; } = new();
     public List<string> Screens { get; } = new();
 
-    /// <summary>Checks the last drawn frame, and the text fields of the toolkit panels that show.</summary>
-    public void Check(string screen, RecordingRenderer renderer, IEnumerable<UIInfo> panels)
+    /// <summary>Checks the last drawn frame, the text fields of the toolkit panels that show and the engine's text widgets.</summary>
+    public void Check(string screen, GameTestHost host, IEnumerable<UIInfo> panels)
     {
+        var renderer = host.Renderer;
         Screens.Add(screen);
         var texts = renderer.LastFrame.Where(c => c.Kind == DrawKind.Text && !string.IsNullOrWhiteSpace(c.Text)).ToArray();
         if (texts.Length == 0) Faults.Add($"{screen}: no text drawn");
@@ -60,6 +63,19 @@ internal sealed partial class TextAudit
             if (!texts.Any(o => Math.Abs(o.Destination.Y - text.Destination.Y) < 1 && Math.Abs(o.Destination.Right - text.Destination.X) < 1))
                 Faults.Add($"{screen}: a line starts with \"{text.Text}\"");
         foreach (var panel in panels.Where(p => p.IsShowing && p.Panel is not null)) CheckPanel(screen, panel.Panel!.Comp);
+        foreach (var widget in host.Engine.Scenes.FindAll<TextWidget>().Where(w => w.IsActiveAndEnabled && w.Lines.Count > 0 && w.Color.A > 0))
+            CheckWidget(screen, widget, renderer);
+    }
+
+    /// <summary>An engine text widget's lines stay inside its rectangle.</summary>
+    private void CheckWidget(string screen, TextWidget widget, RecordingRenderer renderer)
+    {
+        var rect = widget.ScreenRect;
+        var size = widget.ShownFontSize * rect.Width / widget.ReferenceRect.Width;
+        var height = widget.Lines.Count * renderer.MeasureText("国", size).Y;
+        if (height > rect.Height + 0.5f) Faults.Add($"{screen}: \"{widget.Text}\" ({widget.SceneObject.Name}) is {height:0} px tall in a {rect.Height:0} px rectangle");
+        foreach (var lone in LoneWords.In(widget.Text, widget.Lines))
+            Faults.Add($"{screen}: \"{widget.Text}\" ({widget.SceneObject.Name}) leaves \"{lone}\" alone on its last line");
     }
 
     /// <summary>Checks a text shown outside the frame (the window's title) for its language.</summary>
@@ -107,6 +123,11 @@ internal sealed partial class TextAudit
             var extent = Extent(field);
             extents.Add((field, extent));
             if (!Contains(bounds, extent)) Faults.Add($"{screen}: \"{field.displayedText}\" ({field.name}) at {extent} is outside its panel {bounds}");
+            if (Plates.Under(panel, field, extent) is { } plate && !Contains(plate.Inner, OnPlate(field, extent)))
+                Faults.Add($"{screen}: \"{field.displayedText}\" ({field.name}) at {OnPlate(field, extent)} is past its plate {plate.Name} {plate.Inner}");
+            if (field is not GRichTextField)
+                foreach (var lone in LoneWords.In(field.displayedText, field.Lines.Select(l => string.Concat(l.Segments.Select(s => s.Text))).ToList()))
+                    Faults.Add($"{screen}: \"{field.displayedText}\" ({field.name}) leaves \"{lone}\" alone on its last line");
         }
         CheckOverlaps(screen, extents);
     }
@@ -132,6 +153,19 @@ internal sealed partial class TextAudit
             if (child is GComponent inner)
                 foreach (var f in Fields(inner)) yield return f;
         }
+    }
+
+    /// <summary>
+    /// What must stay on the plate: across, the whole box of a field of fixed size (its text shrinks to fill it, by a
+    /// font's own measure, which the test's only approximates), else the lines; up and down, the glyphs without the
+    /// line's leading.
+    /// </summary>
+    private static RectF OnPlate(GTextField field, RectF extent)
+    {
+        var box = ScreenRect(field, Vector2.Zero, field.size);
+        var (x, width) = field.autoSize == AutoSizeType.None ? (box.X, box.Width) : (extent.X, extent.Width);
+        var leading = 0.1f * field.shownFontSize * GRoot.inst.contentScaleFactor;
+        return new RectF(x, extent.Y + leading, width, Math.Max(0, extent.Height - 2 * leading));
     }
 
     /// <summary>Where the field's lines are drawn, by its alignment inside its box.</summary>

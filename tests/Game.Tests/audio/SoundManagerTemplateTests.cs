@@ -9,6 +9,7 @@ public class SoundManagerTemplateTests
         { "背景音乐_field_theme_1", soundTrack.BackgroundSound, true },
         { "选择_005_Hover_05", soundTrack.EffectSound, false },
         { "合成_085_save_game_02", soundTrack.EffectSound, false },
+        { BarWarning.Sound, soundTrack.EffectSound, false },
         { "使用道具_023_Decline_03", soundTrack.EffectSound, false },
         { "失败_097_Unpause_03", soundTrack.EffectSound, false },
         { "点击按钮_093_Pause_05", soundTrack.EffectSound, false },

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Modules;
 using TripleZoo.Engine.Graphics;
+using TripleZoo.Engine.Host;
 using TripleZoo.Engine.Scene;
 
 namespace TripleZoo.Game.Tests.Board;
@@ -13,14 +14,15 @@ internal sealed class BoardHost : IDisposable
     public const int Rabbit = 1003;
     public const int Fox = 1004;
 
-    public BoardHost()
+    public BoardHost(SystemLanguage language = SystemLanguage.ChineseSimplified)
     {
+        Host = new GameTestHost(language: language);
         Host.StartGame();
         Host.Engine.RunOnMain(() => Host.Engine.Scenes.Instantiate("Prefabs/SoundManager"));
         Board = SceneObject.FindInScenes("Board")!.GetComponent<MapGenerator>()!;
     }
 
-    public GameTestHost Host { get; } = new();
+    public GameTestHost Host { get; }
     public MapGenerator Board { get; }
 
     public void Dispose() => Host.Dispose();

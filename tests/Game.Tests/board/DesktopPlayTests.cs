@@ -142,6 +142,29 @@ public sealed class DesktopPlayTests : IDisposable
     }
 
     [Fact]
+    public void EscDuringAHelpersVideoClosesTheVideoAloneGrantsNothingAndOnlyTheNextEscOpensTheSettings()
+    {
+        var hud = OpenHud();
+        var cards = _b.BuildRow(Cat, Dog, Rabbit);
+        _b.Tap(cards[0]);
+        _b.Settle();
+        _b.TapButton(hud.btnUndo);
+        Host.Step(3);
+        _b.TapButton(VideoQuestion()!.btnSure);
+        Host.StepUntil(() => VideoShows, 120);
+
+        Press(Key.Escape);
+        Assert.False(VideoShows);
+        Assert.False(ScreenHost.Entry(GamePanelNames.SettingsPanel).IsShowing);
+        // Closed before its end: the video grants nothing, not even later.
+        Host.Step(10 * 64);
+        Assert.Equal(0, Data.undoResidueCount);
+
+        Press(Key.Escape);
+        Assert.True(ScreenHost.Entry(GamePanelNames.SettingsPanel).IsShowing);
+    }
+
+    [Fact]
     public void AFreeCardGlowsUnderThePointerAndACoveredOneDoesNot()
     {
         var cards = _b.BuildRow(Cat, Dog, Rabbit);
@@ -217,26 +240,31 @@ public sealed class DesktopPlayTests : IDisposable
     }
 
     [Fact]
-    public void AWinBurstsIntoConfettiWithAStarOverTheAnimalAndItsFanfareThenTheBurstFallsAway()
+    public void AWinBurstsIntoConfettiWithAStarPinnedOnTheCardClearOfTheAnimalAndItsFanfareThenTheBurstFallsAway()
     {
         _b.BuildRow(Cat);
         foreach (var card in Board.cardViews.ToList()) _b.Tap(card);
         Host.StepUntil(() => ResultShows, 200);
-        Host.Step(10);
         var result = (Modules.Map.ResultPanel)ScreenHost.Entry(MapPanelNames.ResultPanel).Panel!;
-        var pieces = Host.Renderer.LastFrame.Count(c => c.Kind == DrawKind.Quad && c.Texture is null);
-        var starOverAnimal = result.celebration.Star is { onStage: true } star && star.x < result.loaderFinderAnimal.x + result.loaderFinderAnimal.width
-            && star.x + star.width > result.loaderFinderAnimal.x && star.y < result.loaderFinderAnimal.y + result.loaderFinderAnimal.height / 2;
+        var animal = Box(result.loaderFinderAnimal);
+        var tile = Box(result.Comp.GetChild("imgWinCard")!);
+        Assert.Single(SoundManager.GetSoundPlaying(Modules.Map.WinCelebration.WinSound));
+        var pieces = 0;
+        // From the pop to the last pulse the star never covers the animal (a cat's ears reach its picture's top corners).
+        for (var frame = 0; result.celebration.IsBursting; frame++, Host.Step())
+        {
+            var star = Box(result.celebration.Star!);
+            Assert.False(star.X < animal.Right && star.Right > animal.X && star.Y < animal.Bottom && star.Bottom > animal.Y, $"frame {frame}: {star} over {animal}");
+            Assert.True(star.X < tile.Right && star.Bottom > tile.Y, $"frame {frame}: {star} off the card {tile}");
+            if (frame == 10) pieces = Host.Renderer.LastFrame.Count(c => c.Kind == DrawKind.Quad && c.Texture is null);
+        }
 
         Assert.InRange(pieces, Modules.Map.WinCelebration.PieceCount / 2, 10_000);
-        Assert.True(starOverAnimal);
-        Assert.Single(SoundManager.GetSoundPlaying(Modules.Map.WinCelebration.WinSound));
-
-        Host.Step((int)(Modules.Map.WinCelebration.BurstSeconds * 64) + 2);
-        Assert.False(result.celebration.IsBursting);
         Assert.False(result.celebration.Enabled);
         Assert.True(result.celebration.Star!.onStage);
     }
+
+    private static TripleZoo.Engine.Graphics.RectF Box(TripleZoo.UI.GObject o) => new(o.x, o.y, o.width, o.height);
 
     [Fact]
     public void ALostLevelShakesTheFullBarBeforeTheResultAndLeavesItInPlace()
@@ -246,14 +274,14 @@ public sealed class DesktopPlayTests : IDisposable
         var rest = tray.LocalPosition;
         foreach (var card in cards.Take(7)) _b.Tap(card);
         var moved = false;
-        for (var frame = 0; frame < 200 && !ResultShows; frame++)
+        // Bounded in real time: the result panel's first opening reads its package from disk.
+        Host.StepUntilReal(() =>
         {
             moved |= tray.LocalPosition != rest;
-            Host.Step();
-        }
+            return ResultShows;
+        });
 
         Assert.True(moved);
-        Assert.True(ResultShows);
         Assert.False(Data.isWin);
         Assert.Equal(rest, tray.LocalPosition);
         Assert.All(Board.slot.slotList.Select((c, i) => (c, i)), p => Assert.True(IsAt(p.c, SlotSpot(p.i))));

@@ -92,6 +92,68 @@ public sealed class HintTests : IDisposable
         Assert.Equal(TripleZoo.Engine.Graphics.Color.White, card.srBg!.Color);
     }
 
+    [Theory]
+    [InlineData(1001)]
+    [InlineData(1004)]
+    [InlineData(1002)]
+    public void TheShownCardIsRingedByAHaloPulsingBlueAndWhiteWhileItsTileAndAnimalKeepTheirColours(int animal)
+    {
+        // One animal alone: whichever card the hint shows, it is that animal's.
+        _b.BuildRow(animal);
+        _b.Send(EventId.ShowHint);
+        AwaitAnswer();
+        var card = _b.Board.hint.data.card!;
+        // The answer may arrive after the frame's look was settled: the halo shows from the next frame on.
+        _b.Host.Step();
+        var seen = new List<TripleZoo.Engine.Graphics.Color>();
+        var frames = (int)(BoardHint.ShowSeconds * 64);
+        for (var frame = 0; frame < frames - 6; frame++)
+        {
+            var halo = card.look!.ShownHalo;
+            Assert.True(halo is not null, $"no halo on frame {frame}");
+            seen.Add(halo.Color);
+            Assert.Equal((TripleZoo.Engine.Graphics.Color.White, TripleZoo.Engine.Graphics.Color.White), (card.srBg!.Color, card.animalAnimator!.sr!.Color));
+            _b.Host.Step();
+        }
+        var ring = card.look!.ShownHalo!.Transform;
+        // Larger than the card and behind it: it rings the tile and covers nothing of the animal.
+        Assert.True(ring.LocalScale.X >= 1.2f && ring.LocalPosition.Z > 0, $"{ring.LocalScale} {ring.LocalPosition}");
+        Assert.Contains(seen, c => c.B - c.R > 0.8f);
+        Assert.Contains(seen, c => c.R > 0.95f && c.G > 0.95f && c.B > 0.95f);
+
+        _b.Host.Step(10);
+        Assert.Null(card.look.ShownHalo);
+    }
+
+    [Theory]
+    [MemberData(nameof(Art.AnimalFramesTests.AnimalIds), MemberType = typeof(Art.AnimalFramesTests))]
+    public void TheHalosBlueStandsApartFromEveryAnimalItsTileAndTheBoard(int animal)
+    {
+        var art = Path.Combine(GameTestHost.BundlesRoot);
+        var halo = MapCardLook.HaloBlue;
+
+        foreach (var picture in new[] { $"Atlas/Animals/{animal}0.png", "Art/card_bg.png", "Art/bg_level.png" })
+        {
+            var (r, g, b) = MeanColour(Art.PngPixels.Read(Path.Combine(art, picture)));
+            var distance = MathF.Sqrt((halo.R - r) * (halo.R - r) + (halo.G - g) * (halo.G - g) + (halo.B - b) * (halo.B - b));
+            Assert.True(distance > 0.5f, $"{picture}: mean ({r:0.00}, {g:0.00}, {b:0.00}) is {distance:0.00} from the halo");
+        }
+    }
+
+    /// <summary>The mean colour of a picture's opaque pixels.</summary>
+    private static (float R, float G, float B) MeanColour(Art.PngPixels png)
+    {
+        var (r, g, b, n) = (0f, 0f, 0f, 0);
+        for (var y = 0; y < png.Height; y++)
+        for (var x = 0; x < png.Width; x++)
+        {
+            var p = png.At(x, y);
+            if ((p & 0xFF) < 200) continue;
+            (r, g, b, n) = (r + (p >> 24) / 255f, g + ((p >> 16) & 0xFF) / 255f, b + ((p >> 8) & 0xFF) / 255f, n + 1);
+        }
+        return (r / n, g / n, b / n);
+    }
+
     [Fact]
     public void EveryHintIsFreeAndPlaysItsSoftSound()
     {

@@ -37,7 +37,7 @@ public sealed class ArchiveFormatTests : IDisposable
         var json = DecryptWithOpenSsl(path, Encoding.UTF8.GetBytes(DeploySettings.Current.SaveKey));
 
         Assert.Equal(
-            """{"levelId":10001,"unlockAnimals":{"pairs":[{"key":1002,"value":{"id":1002,"isUnlock":true,"passCount":0}},{"key":1003,"value":{"id":1003,"isUnlock":true,"passCount":0}},{"key":1004,"value":{"id":1004,"isUnlock":true,"passCount":1}}],"error":false},"unlockLevels":{"pairs":[{"key":10000,"value":{"id":10000,"isUnlock":true,"isPass":true}},{"key":10001,"value":{"id":10001,"isUnlock":true,"isPass":false}}],"error":false},"settings":{"isMute":false,"volume":100}}""",
+            """{"levelId":10001,"unlockAnimals":{"pairs":[{"key":1002,"value":{"id":1002,"isUnlock":true,"passCount":0}},{"key":1003,"value":{"id":1003,"isUnlock":true,"passCount":0}},{"key":1004,"value":{"id":1004,"isUnlock":true,"passCount":1}}],"error":false},"unlockLevels":{"pairs":[{"key":10000,"value":{"id":10000,"isUnlock":true,"isPass":true}},{"key":10001,"value":{"id":10001,"isUnlock":true,"isPass":false}}],"error":false},"settings":{"isMute":false,"volume":100},"levelStars":{"pairs":[],"error":false},"challengeDays":{"pairs":[],"error":false},"stats":{"gamesPlayed":0,"gamesWon":0,"currentStreak":0,"bestStreak":0,"helpersUsed":0,"secondsPlayed":0},"isGuideSeen":false}""",
             json);
     }
 

@@ -99,7 +99,7 @@ public sealed class AgreementAndQuitTests : IDisposable
         public void DeleteArchive() { }
         public void ShowLeaderboardUI(string rankType) { }
         public void UpdateScore(string rankType, int score) { }
-        public void UpdateLeaderBoard(string rankType, Action<RankInfo[], RankInfo?> callback, int limit) { }
+        public void UpdateLeaderBoard(string rankType, Action<RankInfo[], RankInfo?> callback, int limit, Action onFailed) { }
         public void StartTimer() { }
         public void StopTimer() { }
     }

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Modules;
 using Modules.Game;
 using TripleZoo.Engine.Graphics;
+using TripleZoo.Engine.Input;
 using TripleZoo.UI;
 
 namespace TripleZoo.Game.Tests.Screens;
@@ -54,6 +56,59 @@ public sealed class AnimalAtlasTests : IDisposable
         Assert.True(list.numChildren <= itemsInView + 4, "a virtual list keeps only the entries in view");
         var last = Entry(records.Count - 1);
         Assert.Equal(Color.White, last.GetChild("loaderIcon")!.asLoader!.color);
+        _screens.Tap(last.ScreenCentre);
+        Assert.Equal(records[^1].Name, Atlas.textAnimalName.text);
+    }
+
+    /// <summary>One player's move towards the end of the list: a wheel notch, a drag up held still before its release, or a key.</summary>
+    private void ScrollOnce(string how)
+    {
+        var list = Atlas.listAnimalItem;
+        // The centre of the list falls between two columns of entries.
+        var centre = list.ScreenCentre;
+        var input = _screens.Host.Input;
+        switch (how)
+        {
+            case "wheel":
+                input.Enqueue(new PointerState(centre, false, -1));
+                _screens.Host.Step();
+                break;
+            case "drag":
+                var from = centre + new Vector2(0, 150);
+                input.Press(from);
+                for (var i = 1; i <= 10; i++) input.MoveTo(from - new Vector2(0, 30 * i), pressed: true);
+                // A drag held still this long has no speed left to glide with.
+                for (var i = 0; i < 10; i++) input.MoveTo(from - new Vector2(0, 300), pressed: true);
+                input.Release(from - new Vector2(0, 300));
+                _screens.Host.Step(22);
+                break;
+            default:
+                input.PressKey(Key.PageDown);
+                _screens.Host.Step();
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("wheel")]
+    [InlineData("drag")]
+    [InlineData("keys")]
+    public void APlayerScrollsToTheLastAnimalAndTapsIt(string how)
+    {
+        _screens.Save.GetAnimal(1032).isUnlock = true;
+        _screens.Open(GamePanelNames.AnimalAtlasPanel);
+        var list = Atlas.listAnimalItem;
+        var records = Global.Config.GetAllCfg<CfgAnimal>();
+        var shown = Atlas.textAnimalName.text;
+
+        for (var moves = 0; moves < 40 && list.scrollPosition < list.MaxScroll; moves++) ScrollOnce(how);
+
+        Assert.True(list.MaxScroll > 0);
+        Assert.Equal(list.MaxScroll, list.scrollPosition);
+        // Scrolling picked no animal on its way.
+        Assert.Equal(shown, Atlas.textAnimalName.text);
+        var last = Entry(records.Count - 1);
+        Assert.True(last.y + last.height <= list.scrollPosition + list.height, "the last entry is not wholly in view");
         _screens.Tap(last.ScreenCentre);
         Assert.Equal(records[^1].Name, Atlas.textAnimalName.text);
     }

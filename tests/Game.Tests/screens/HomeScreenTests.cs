@@ -37,18 +37,47 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstOpenChoosesLevelModeAndTheChallengeSwitchOnlyClicks()
+    public void TheFirstOpenChoosesLevelModeAndTheSwitchesChooseTheChallengeAndBack()
     {
-        Assert.Equal(1, MapData.battleMode);
+        Assert.Equal((1, false), (MapData.battleMode, Home.groupChallenge.visible));
         _screens.Tap(Home.loaderChallengeMode);
-        Assert.Equal(1, MapData.battleMode);
+        Assert.Equal((2, true), (MapData.battleMode, Home.groupChallenge.visible));
+        Assert.Equal((MainPanel.ModeUnselectedPicture, MainPanel.ModeSelectedPicture), (Home.loaderLevelMode.url, Home.loaderChallengeMode.url));
+        Assert.Equal("每日挑战", Home.textLevel.displayedText);
+        Assert.Equal((DailyChallenge.Text(DailyChallenge.Today), "尚未完成"), (Home.textChallengeDay.text, Home.textChallengeBest.text));
+
+        _screens.Tap(Home.loaderLevelMode);
+        Assert.Equal((1, false, "第1关"), (MapData.battleMode, Home.groupChallenge.visible, Home.textLevel.displayedText));
         Assert.Equal((MainPanel.ModeSelectedPicture, MainPanel.ModeUnselectedPicture), (Home.loaderLevelMode.url, Home.loaderChallengeMode.url));
+    }
+
+    [Fact]
+    public void TheChallengeDayGoesBackAWeekAtMostAndNeverPastToday()
+    {
+        _screens.Tap(Home.loaderChallengeMode);
+        Assert.False(Home.imgNextDay.visible);
+        for (var i = 0; i < DailyChallenge.PastDays + 2; i++) _screens.Tap(Home.imgPrevDay.ScreenCentre);
+        var oldest = DailyChallenge.AddDays(DailyChallenge.Today, -DailyChallenge.PastDays);
+        Assert.Equal((oldest, DailyChallenge.Text(oldest), false, true), (DailyChallenge.chosenDay, Home.textChallengeDay.text, Home.imgPrevDay.visible, Home.imgNextDay.visible));
+        _screens.Tap(Home.imgNextDay);
+        Assert.Equal(DailyChallenge.AddDays(oldest, 1), DailyChallenge.chosenDay);
+    }
+
+    [Fact]
+    public void TheStarsWonAddUpOnTheHomeScreen()
+    {
+        _screens.Save.RecordStars(10000, 3);
+        _screens.Save.RecordStars(10001, 2);
+        Global.Data.Set(0, _screens.Save);
+        Assert.Equal("5", Home.textStarTotal.text);
     }
 
     [Theory]
     [InlineData("btnTuJian", GamePanelNames.AnimalAtlasPanel)]
     [InlineData("btnSelectLevel", GamePanelNames.SelectLevelPanel)]
     [InlineData("btnSettings", GamePanelNames.SettingsPanel)]
+    [InlineData("btnRank", GamePanelNames.LeaderboardPanel)]
+    [InlineData("btnStats", GamePanelNames.StatsPanel)]
     public void EachDoorOpensItsPanel(string button, string url)
     {
         _screens.Tap(Home.Comp.GetChild(button)!);

@@ -101,6 +101,57 @@ public sealed class LevelSelectionTests : IDisposable
     }
 
     [Fact]
+    public void ALockedLevelShakesItsHeadAndNamesTheLevelThatUnlocksIt()
+    {
+        OpenSelection();
+        var item = Selection.levelItems[5];
+        var rest = item.Comp.x;
+
+        _screens.Tap(item.Comp);
+        Assert.NotEqual(rest, item.Comp.x);
+        Assert.Equal((true, "通过第5关即可解锁"), (Selection.textTip.isVisibleWithGroups, Selection.textTip.displayedText));
+        Assert.False(Selection.textPageCount.isVisibleWithGroups || Selection.textStarCount.isVisibleWithGroups);
+        Assert.Equal(10000, _screens.Save.levelId);
+
+        _screens.Host.Step(32);
+        Assert.Equal(rest, item.Comp.x);
+        _screens.Host.Step((int)(SelectLevelPanel.TipSeconds * 64));
+        Assert.False(Selection.textTip.isVisibleWithGroups);
+        Assert.True(Selection.textPageCount.isVisibleWithGroups && Selection.textStarCount.isVisibleWithGroups);
+    }
+
+    [Fact]
+    public void PickingALevelPopsItsRingAndSaysPlayStartsIt()
+    {
+        _screens.Save.UnlockLevel(10003);
+        OpenSelection();
+        var ring = Selection.levelItems[3].imgSelect;
+        var (size, centre) = (ring.width, ring.xy + ring.size / 2);
+
+        _screens.Tap(Selection.levelItems[3].Comp);
+        Assert.True(ring.visible && ring.width > size, $"{ring.width}");
+        Assert.Equal(centre, ring.xy + ring.size / 2);
+        Assert.Equal((true, "开始游戏将进入第4关"), (Selection.textTip.isVisibleWithGroups, Selection.textTip.displayedText));
+
+        _screens.Host.Step(32);
+        Assert.Equal((size, centre), (ring.width, ring.xy + ring.size / 2));
+    }
+
+    [Theory]
+    [InlineData(10000, "第1关")]
+    [InlineData(10057, "第58关")]
+    public void TheCurrentLevelButtonShowsTheCurrentLevelAlsoOnItsOwnPage(int levelId, string name)
+    {
+        _screens.Save.levelId = levelId;
+        OpenSelection();
+
+        _screens.Tap(Selection.btnCurrentPage);
+        var current = Assert.Single(Selection.levelItems, i => i.imgSelect.visible);
+        Assert.True(current.imgSelect.width > 120, $"{current.imgSelect.width}");
+        Assert.Equal("开始游戏将进入" + name, Selection.textTip.displayedText);
+    }
+
+    [Fact]
     public void ALockedLevelShowsItsAnimalBlackAndAnUnlockedOneWhite()
     {
         OpenSelection();

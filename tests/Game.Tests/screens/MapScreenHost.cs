@@ -1,6 +1,7 @@
 using Modules;
 using Sdk;
 using TripleZoo.Engine;
+using TripleZoo.Engine.Host;
 
 namespace TripleZoo.Game.Tests.Screens;
 
@@ -10,8 +11,9 @@ namespace TripleZoo.Game.Tests.Screens;
 /// </summary>
 internal sealed class MapScreenHost : IDisposable
 {
-    public MapScreenHost()
+    public MapScreenHost(SystemLanguage language = SystemLanguage.ChineseSimplified)
     {
+        Host = new GameTestHost(language: language);
         // The game's start-up step makes the facade's channels, so the stand-in ads channel goes in first.
         SdkManager.AdsChannelFactory = () => Ads;
         Host.StartGame(new GameSettings { resolution = new Vector2Int(540, 960) });
@@ -25,7 +27,7 @@ internal sealed class MapScreenHost : IDisposable
         Host.Step();
     }
 
-    public GameTestHost Host { get; } = new();
+    public GameTestHost Host { get; }
     public SaveData Save { get; } = new();
     public VideoAds Ads { get; } = new();
 

@@ -22,8 +22,8 @@ public sealed class SettingsTests : IDisposable
         _screens.Open(GamePanelNames.SettingsPanel);
     }
 
-    private (string Picture, string Mode, double Slider, string Volume) Shown() =>
-        (Settings.loaderMuteToggle.url!, Settings.textMuteState.displayedText, Settings.sliderVolume.value, Settings.textVolume.displayedText);
+    private (bool SwitchOn, string Sound, double Slider, string Volume) Shown() =>
+        (Settings.soundSwitch.isOn, Settings.textMuteState.displayedText, Settings.sliderVolume.value, Settings.textVolume.displayedText);
 
     /// <summary>A press on the slider's track at <paramref name="ratio"/> of its length, as a player's drag starts.</summary>
     private void PressSlider(float ratio)
@@ -36,12 +36,12 @@ public sealed class SettingsTests : IDisposable
     public void MutingShowsItAndSilencesEverythingWhileTheSavedVolumeStays()
     {
         OpenWithVolume(60);
-        Assert.Equal((SettingsPanel.SoundOnPicture, "静音：关", 60d, "音量：60"), Shown());
+        Assert.Equal((true, "声音：开", 60d, "音量：60"), Shown());
         Assert.Equal(0.6f, SoundManager.allVolume, 3);
 
-        _screens.Tap(Settings.loaderMuteToggle);
+        _screens.Tap(Settings.btnSound);
 
-        Assert.Equal((SettingsPanel.MutedPicture, "静音：开", 0d, "音量：0"), Shown());
+        Assert.Equal((false, "声音：关", 0d, "音量：0"), Shown());
         Assert.True(Settings.imgMuteOpen.visible && !Settings.imgMuteClose.visible);
         Assert.True(SoundManager.allMuted);
         Assert.Equal(0f, UIConfig.buttonSoundVolumeScale);
@@ -52,7 +52,7 @@ public sealed class SettingsTests : IDisposable
     public void AMoveWhileMutedTurnsTheSoundOnAtTheSavedVolumeAndTheNextMoveSetsIt()
     {
         OpenWithVolume(60);
-        _screens.Tap(Settings.loaderMuteToggle);
+        _screens.Tap(Settings.btnSound);
 
         PressSlider(0.25f);
         Assert.False(SoundManager.allMuted);
@@ -62,6 +62,99 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(25, _screens.Save.settings.volume);
         Assert.Equal(0.25f, SoundManager.allVolume, 3);
         Assert.Equal(0.25f, UIConfig.buttonSoundVolumeScale, 3);
+    }
+
+    /// <summary>The grip's left and right edges and the cream inside the panel's frame, in design units across the screen.</summary>
+    private static (float Left, float Right, float InsideLeft, float InsideRight) GripAndPanel()
+    {
+        // The frame of the panel's picture is 24 pixels wide; its 9-slice keeps it so.
+        const float Frame = 24;
+        var grip = Settings.sliderVolume.GetChild("grip")!;
+        var panel = Settings.Comp.GetChild("panel")!;
+        var left = grip.LocalToRoot(Vector2.Zero).X;
+        var panelLeft = panel.LocalToRoot(Vector2.Zero).X;
+        return (left, left + grip.width, panelLeft + Frame, panelLeft + panel.width - Frame);
+    }
+
+    [Fact]
+    public void TheGripDraggedFromNoneToFullAndBackStaysInsideThePanel()
+    {
+        OpenWithVolume(0);
+        var grip = Settings.sliderVolume.GetChild("grip")!;
+        var input = _screens.Host.Input;
+        void DragGripBy(float dx)
+        {
+            var from = grip.ScreenCentre;
+            input.Press(from);
+            for (var i = 1; i <= 8; i++) input.MoveTo(from + new Vector2(dx * i / 8, 0), pressed: true);
+            input.Release(from + new Vector2(dx, 0));
+            _screens.Host.Step(10);
+        }
+        void AssertInside()
+        {
+            var (left, right, insideLeft, insideRight) = GripAndPanel();
+            Assert.True(left >= insideLeft && right <= insideRight, $"the grip spans {left} to {right}, the panel's inside {insideLeft} to {insideRight}");
+        }
+        AssertInside();
+
+        // Past the end of the track and beyond the panel: the grip stops at the end.
+        DragGripBy(600);
+        Assert.Equal((100, 100d, "音量：100"), (_screens.Save.settings.volume, Settings.sliderVolume.value, Settings.textVolume.displayedText));
+        AssertInside();
+
+        DragGripBy(-600);
+        Assert.Equal((0, 0d), (_screens.Save.settings.volume, Settings.sliderVolume.value));
+        AssertInside();
+    }
+
+    [Fact]
+    public void TheSoundSwitchSitsRightOnGreenWhileTheSoundIsOnAndLeftOnGreyWhileItIsOff()
+    {
+        OpenWithVolume(60);
+        var sw = Settings.soundSwitch;
+        (bool Green, bool Grey, float KnobFromLeft, float KnobFromRight) Look() =>
+            (sw.trackOn.visible, sw.trackOff.visible, sw.knob.x, sw.Comp.width - sw.knob.x - sw.knob.width);
+
+        Assert.Equal((true, false, sw.Comp.width - sw.knob.width, 0f), Look());
+        Assert.Equal("switchOn", sw.trackOn.packageItem!.name);
+
+        _screens.Tap(Settings.btnSound);
+        Assert.Equal((false, true, 0f, sw.Comp.width - sw.knob.width), Look());
+        Assert.Equal("switchOff", sw.trackOff.packageItem!.name);
+        Assert.True(SoundManager.allMuted);
+
+        _screens.Tap(sw.knob.ScreenCentre);
+        Assert.Equal((true, "声音：开"), (sw.isOn, Settings.textMuteState.displayedText));
+        Assert.False(SoundManager.allMuted);
+    }
+
+    [Fact]
+    public void QuittingAsksFirstAndEscOrKeepPlayingKeepTheGameRunning()
+    {
+        OpenWithVolume(10);
+        MsgBoxPanel AskToQuit()
+        {
+            _screens.Tap(Settings.btnExitGame);
+            _screens.Host.StepUntil(() => ScreenHost.Entry(GamePanelNames.MsgBoxPanel).IsShowing);
+            _screens.WaitForPictures(GamePanelNames.MsgBoxPanel);
+            return ScreenHost.Panel<MsgBoxPanel>(GamePanelNames.MsgBoxPanel);
+        }
+        var quit = _screens.Host.Engine.Application;
+
+        var box = AskToQuit();
+        Assert.Equal(("退出游戏", "确定要退出游戏吗？", "退出", "取消"), (box.textTitle.text, box.textContent.text, box.btnSure.title, box.btnClose.title));
+        Assert.False(quit.IsQuitRequested);
+        _screens.Host.Input.PressKey(TripleZoo.Engine.Input.Key.Escape);
+        _screens.Host.Step(2);
+        Assert.False(ScreenHost.Entry(GamePanelNames.MsgBoxPanel).IsShowing);
+        Assert.True(ScreenHost.Entry(GamePanelNames.SettingsPanel).IsShowing);
+
+        _screens.Tap(AskToQuit().btnClose);
+        Assert.False(ScreenHost.Entry(GamePanelNames.MsgBoxPanel).IsShowing);
+        Assert.False(quit.IsQuitRequested);
+
+        _screens.Tap(AskToQuit().btnSure);
+        Assert.True(quit.IsQuitRequested);
     }
 
     [Fact]

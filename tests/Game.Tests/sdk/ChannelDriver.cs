@@ -28,7 +28,7 @@ internal sealed class ChannelDriver
     public SaveData? Read()
     {
         var reading = StartReading();
-        _host.StepUntil(() => reading().Answered, 100_000);
+        _host.StepUntilReal(() => reading().Answered);
         return reading().Record;
     }
 
@@ -62,7 +62,8 @@ internal sealed class ChannelDriver
         Settle();
     }
 
-    public void Settle() => _host.StepUntil(() => Channel.PendingArchiveWork.IsCompleted);
+    /// <summary>Steps until the archive work queued so far has ended; a save may fetch other saves on other threads.</summary>
+    public void Settle() => _host.StepUntilReal(() => Channel.PendingArchiveWork.IsCompleted);
 
     public static string Text(SaveData record) => CryptoHelper.EncryptStr(JsonFieldWriter.ToJson(record), ((KSaveManager)Global.Save).CryptoKey)!;
 }

@@ -46,12 +46,14 @@ internal sealed class PlatformLogin
     /// <summary>Finishes a login that the game itself started: a new account on the platform's screen, confirmed.</summary>
     public static void AnswerWithNewPlayer(GameTestHost host, string nickname)
     {
-        host.StepUntil(() => Shows(host, PlatformStyle.Confirm));
+        // The platform's screen speaks the device's language.
+        var confirm = Global.Language.GetLanguageText(PlatformStyle.Confirm);
+        host.StepUntil(() => Shows(host, confirm));
         var screen = new PlatformLogin(host);
-        screen.Tap(PlatformStyle.NewAccount);
+        screen.Tap(Global.Language.GetLanguageText(PlatformStyle.NewAccount));
         host.Input.Type(nickname);
         host.Step();
-        screen.Tap(PlatformStyle.Confirm);
+        screen.Tap(confirm);
     }
 
     /// <summary>Finishes a login that the game itself started by choosing an account the platform lists.</summary>

@@ -14,6 +14,7 @@ namespace TripleZoo.Game.Tests.Sdk;
 internal sealed class PlatformService : IAsyncDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "triplezoo-service-" + Guid.NewGuid().ToString("N"));
+    private readonly Dictionary<string, string> _tokens = [];
     private WebApplication? _app;
 
     public Uri Address { get; private set; } = new("http://127.0.0.1/");
@@ -53,10 +54,7 @@ internal sealed class PlatformService : IAsyncDisposable
     /// <summary>The player's stored saves as the service lists them, through a session of its own: (id, bytes) oldest first.</summary>
     public async Task<List<(string Id, byte[] Content)>> StoredSaves(string nickname, string password)
     {
-        using var http = new HttpClient { BaseAddress = Address };
-        var login = await http.PostAsJsonAsync("v1/sessions", new { nickname, password });
-        var token = (await login.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("token").GetString();
-        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        using var http = await SignedIn(nickname, password);
         var list = await http.GetFromJsonAsync<JsonElement>("v1/saves");
         var saves = new List<(string, byte[])>();
         foreach (var save in list.GetProperty("saves").EnumerateArray())
@@ -70,10 +68,7 @@ internal sealed class PlatformService : IAsyncDisposable
     /// <summary>Saves as another device of the player would, on the revision the service holds now.</summary>
     public async Task SaveFromAnotherDevice(string nickname, string password, byte[] content)
     {
-        using var http = new HttpClient { BaseAddress = Address };
-        var login = await http.PostAsJsonAsync("v1/sessions", new { nickname, password });
-        var token = (await login.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("token").GetString();
-        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        using var http = await SignedIn(nickname, password);
         var revision = (await http.GetFromJsonAsync<JsonElement>("v1/saves")).GetProperty("revision").GetInt64();
         var saved = await http.PostAsJsonAsync("v1/saves", new
         {
@@ -85,6 +80,23 @@ internal sealed class PlatformService : IAsyncDisposable
             sha256 = Convert.ToHexStringLower(SHA256.HashData(content)),
         });
         saved.EnsureSuccessStatusCode();
+    }
+
+    /// <summary>
+    /// A client signed in as the player, on one session of its own per player: the service keeps a few sessions
+    /// a player, so a login per look would end the game's own.
+    /// </summary>
+    private async Task<HttpClient> SignedIn(string nickname, string password)
+    {
+        var http = new HttpClient { BaseAddress = Address };
+        if (!_tokens.TryGetValue(nickname, out var token))
+        {
+            var login = await http.PostAsJsonAsync("v1/sessions", new { nickname, password });
+            token = (await login.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("token").GetString()!;
+            _tokens[nickname] = token;
+        }
+        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        return http;
     }
 
     private async Task Listen(string urls)

@@ -73,11 +73,15 @@ public sealed class ServiceChannelTests : IAsyncLifetime
         _host!.StepUntilReal(() => reading().Answered);
 
         Assert.True(_proxy.Answered > 0);
-        Assert.Empty(_boxes!.Shown);
+        Assert.DoesNotContain(TapTapSDK.DownloadFailedText, _boxes!.Shown.Select(b => b.Content));
         Assert.Equal(cloudRead ? [10001, 10020] : [10001], Passed(reading().Record!));
         if (cloudRead) return;
 
-        // Once the service answers again, the background tries merge the two.
+        // A save while the other device's save cannot be downloaded must not drop it unread; once the service
+        // answers again, the background tries merge the two.
+        SaveAndSettle(reading().Record!);
+        Assert.Contains(_host.Logs.MessagesAt(LogLevel.Error), m => m.Contains("would drop it unread"));
+        Assert.Contains(StoredNow(), stored => Passed(Decrypted(stored.Content)).Contains(10020));
         _proxy.Rule(null);
         WaitUntilStored([10001, 10020]);
     }
@@ -177,7 +181,7 @@ public sealed class ServiceChannelTests : IAsyncLifetime
             if (StoredNow() is [var only] && Passed(Decrypted(only.Content)).SequenceEqual(passed)) return;
             _host!.Step(64);
         }
-        Assert.Fail("the service never held the merged progress");
+        Assert.Fail("the service never held the merged progress: " + string.Join(" / ", StoredNow().Select(s => string.Join(",", Passed(Decrypted(s.Content))))) + "\n" + string.Join("\n", _host!.Logs.Entries.Select(e => e.Message)));
     }
 
     private static SaveData Decrypted(byte[] content) =>

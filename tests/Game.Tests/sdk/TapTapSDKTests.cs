@@ -317,7 +317,7 @@ public sealed class TapTapSDKTests : IDisposable
             _host.Step(5);
         }
         RankInfo[]? rows = null;
-        _host.Engine.RunOnMain(() => _driver.Channel.UpdateLeaderBoard("stars", (r, _) => rows = r, 10));
+        _host.Engine.RunOnMain(() => _driver.Channel.UpdateLeaderBoard("stars", (r, _) => rows = r, 10, () => { }));
         _host.StepUntil(() => rows is not null);
 
         Assert.Equal([30], rows!.Select(r => r.score));

@@ -85,6 +85,7 @@ public sealed class VideoOverlayTests : IDisposable
         _host.Input.MoveTo(Middle + new Vector2(10, 10), pressed: false);
         _host.Input.Enqueue(new PointerState(Middle, false, Wheel: 1));
         _host.Input.Type("a");
+        _host.Input.PressKey(Key.Enter);
         _host.Step(2);
         Assert.Equal(0, _panel.Events);
         Assert.Equal(PlaybackState.Playing, ad.State);
@@ -92,6 +93,28 @@ public sealed class VideoOverlayTests : IDisposable
         _host.TapClose();
         _host.Tap(Middle);
         Assert.True(_panel.Events >= 2);
+    }
+
+    [Fact]
+    public void EscClosesTheVideoAsItsCloseButtonDoesAndBeforeTheEndGrantsNothing()
+    {
+        var listener = _host.LoadReward();
+        listener.Reward!.ShowRewardVideoAd();
+        _host.Step(AdsTestEngine.FramesPerSecond / 2);
+
+        _host.Input.PressKey(Key.Escape);
+        _host.Step();
+
+        Assert.Equal(PlaybackState.Closed, listener.Reward.State);
+        Assert.Equal(0, _panel.Events);
+        Assert.DoesNotContain(_host.Renderer.LastFrame, c => c.Text == VideoOverlay.AdLabel);
+        _host.Step(3 * AdsTestEngine.FramesPerSecond);
+        Assert.Equal(["show", "skip", "close"], listener.Calls.SkipWhile(c => c != "show"));
+
+        // With the video gone the next Esc is the panels' again.
+        _host.Input.PressKey(Key.Escape);
+        _host.Step();
+        Assert.Equal(1, _panel.Events);
     }
 
     [Fact]
@@ -138,6 +161,12 @@ public sealed class VideoOverlayTests : IDisposable
         }
 
         public bool HandleText(string typed)
+        {
+            Events++;
+            return true;
+        }
+
+        public bool HandleKey(KeyPress key)
         {
             Events++;
             return true;

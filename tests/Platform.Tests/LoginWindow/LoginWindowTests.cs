@@ -23,9 +23,24 @@ public sealed class LoginWindowTests : IDisposable
         var current = await _host.Run(TDSUser.GetCurrent);
         Assert.Equal((user.ObjectId, user.SessionToken), (current!.ObjectId, current.SessionToken));
         // The device's memory is in the data directory, the account on the platform.
-        Assert.True(File.Exists(Path.Combine(_host.DataDirectory, "tap-session.json")));
+        var session = Path.Combine(_host.DataDirectory, "tap-session.json");
+        Assert.True(File.Exists(session));
+        // It holds the token: nobody but its owner reads it.
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(session));
         Assert.Empty(Directory.GetFiles(_host.Cloud, "*session*", SearchOption.AllDirectories));
         Assert.DoesNotContain(user.SessionToken!, File.ReadAllText(PlatformFolder.AccountsFile));
+    }
+
+    [Fact]
+    public async Task ASessionFileReadableByOthersIsKeptToItsOwnerWhenRead()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var user = await LoginScript.NewPlayer(_host, "小红");
+        var session = Path.Combine(_host.DataDirectory, "tap-session.json");
+        File.SetUnixFileMode(session, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        Assert.Equal(user.ObjectId, (await _host.Run(TDSUser.GetCurrent))!.ObjectId);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(session));
     }
 
     [Fact]

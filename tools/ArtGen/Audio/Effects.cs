@@ -12,7 +12,8 @@ public static class Effects
         s.Tone(0, 0.09, 880, 1.0, Wave.Sine, decay: 28, attack: 0.002, endHz: 420);
         s.Tone(0, 0.05, 1760, 0.18, Wave.Sine, decay: 60, attack: 0.001, endHz: 900);
         s.Noise(0, 0.012, 0.25, smooth: 0.3, decay: 300);
-        return s.Finish(0.6f);
+        // The most frequent sound of a level, and the shortest: as loud as the loudest effects.
+        return s.Finish(0.7f);
     }
 
     /// <summary>Three cards vanish: a bright rising chime with a sparkle on top.</summary>
@@ -25,6 +26,18 @@ public static class Effects
         s.Tone(0.11, 0.5, Note.Hz("C6"), 0.25, Wave.Sine, decay: 6);
         s.Noise(0.11, 0.25, 0.05, smooth: 0.1, decay: 14);
         return s.Finish(0.7f);
+    }
+
+    /// <summary>The bar is one card from full: two quick falling beeps, a gentle alarm that still cuts through the tune.</summary>
+    public static float[] Warn()
+    {
+        var s = new Synth(Rate, 0.42);
+        foreach (var (at, note) in new[] { (0.0, "B5"), (0.16, "F5") })
+        {
+            s.Tone(at, 0.13, Note.Hz(note), 0.6, Wave.Square, decay: 9, attack: 0.004, release: 0.03);
+            s.Tone(at, 0.13, Note.Hz(note) * 2, 0.15, Wave.Sine, decay: 12, attack: 0.004);
+        }
+        return s.Finish(0.55f);
     }
 
     /// <summary>A hint: two quiet rising sine notes, softer than any other effect.</summary>

@@ -82,6 +82,7 @@ public static class FieldTheme
             for (var e = 0; e < 8; e++)
                 s.Noise(t0 + e * Eighth, 0.05, e % 2 == 1 ? 0.035 : 0.018, smooth: 0.05, decay: 70);
         }
-        return s.Finish(0.55f);
+        // A bed under the effects: its loud moments stay about 10 dB below a card tap, so every tap is heard.
+        return s.Finish(0.25f);
     }
 }

@@ -16,6 +16,7 @@ public static class SoundWriter
         Out("点击按钮_093_Pause_05", Effects.Tock(), Effects.Rate);
         Out("点击按钮_093_", Effects.Click(), Effects.Rate);
         Out("提示_hint_glimmer", Effects.Glimmer(), Effects.Rate);
+        Out("警告_bar_almost_full", Effects.Warn(), Effects.Rate);
         // No screen plays a win sound by name yet; the fanfare is ready for the result screen.
         Out("胜利_win_fanfare", Effects.Fanfare(), Effects.Rate);
     }

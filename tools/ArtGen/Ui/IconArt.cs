@@ -101,6 +101,48 @@ public static class IconArt
         Draw.Sticker(c, screw, new SKColor(0xCF, 0xD8, 0xDC), new SKColor(0x78, 0x90, 0x9C));
     }
 
+    public static void Trophy(SKCanvas c)
+    {
+        using var handles = new SKPath();
+        handles.AddArc(new SKRect(14, 26, 50, 64), 90, 180);
+        handles.AddArc(new SKRect(78, 26, 114, 64), -90, 180);
+        using var ears = Draw.Thicken(handles, 9);
+        Draw.Sticker(c, ears, Palette.GoldLight, Palette.Gold, 5, null, false);
+        using var cup = Draw.Rounded(Draw.Polygon(new(28, 18), new(100, 18), new(92, 62), new(72, 80), new(56, 80), new(36, 62)), 10);
+        using var stem = Draw.Rounded(Draw.Polygon(new(56, 76), new(72, 76), new(76, 96), new(52, 96)), 3);
+        using var foot = Draw.RoundRect(new SKRect(34, 94, 94, 112), 6);
+        using var body = Draw.Union(cup, stem, foot);
+        Draw.Sticker(c, body, Palette.GoldLight, Palette.Gold);
+        using var star = Draw.Star(64, 44, 15, 7);
+        using var shine = Draw.Fill(Palette.CreamLight);
+        c.DrawPath(star, shine);
+    }
+
+    public static void Chart(SKCanvas c)
+    {
+        using var board = Draw.RoundRect(new SKRect(14, 18, 114, 110), 12);
+        Draw.Sticker(c, board, Palette.CreamLight, Palette.Cream, 6, null, false);
+        (float Left, float Top, SKColor Light, SKColor Dark)[] bars =
+        [
+            (28, 70, Palette.GreenLight, Palette.Green),
+            (54, 42, new SKColor(0x9A, 0xDC, 0xFF), Palette.Blue),
+            (80, 56, Palette.OrangeLight, Palette.Orange),
+        ];
+        foreach (var (left, top, light, dark) in bars)
+        {
+            using var bar = Draw.RoundRect(new SKRect(left, top, left + 20, 98), 5);
+            Draw.Sticker(c, bar, light, dark, 5, null, false);
+        }
+    }
+
+    /// <summary>An arrow pointing down at what to tap.</summary>
+    public static void Pointer(SKCanvas c)
+    {
+        using var arrow = Draw.Rounded(Draw.Polygon(
+            new(64, 116), new(18, 64), new(46, 64), new(46, 12), new(82, 12), new(82, 64), new(110, 64)), 8);
+        Draw.Sticker(c, arrow, Palette.RedLight, Palette.Red);
+    }
+
     public static void Back(SKCanvas c)
     {
         using var arrow = Draw.Rounded(Draw.Polygon(

@@ -42,6 +42,9 @@ public static class UiArtWriter
         Out("icon_close", IconArt.Size, IconArt.Size, IconArt.Close);
         Out("icon_play", IconArt.Size, IconArt.Size, IconArt.Play);
         Out("icon_hint", IconArt.Size, IconArt.Size, IconArt.Hint);
+        Out("icon_trophy", IconArt.Size, IconArt.Size, IconArt.Trophy);
+        Out("icon_chart", IconArt.Size, IconArt.Size, IconArt.Chart);
+        Out("icon_pointer", IconArt.Size, IconArt.Size, IconArt.Pointer);
 
         Out("bg_home", SceneArt.Width, SceneArt.Height, SceneArt.Home);
         Out("bg_level", SceneArt.Width, SceneArt.Height, SceneArt.Level);

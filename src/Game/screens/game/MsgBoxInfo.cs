@@ -7,6 +7,9 @@ public sealed class MsgBoxInfo
     public string sureBtnName = "确定";
     public string closeBtnName = "返回";
     public string? content;
+
+    /// <summary>What fills the numbered places of the content's text, once it is in the player's language.</summary>
+    public object?[] contentArgs = [];
     public Action? onSureCallback;
     public Action? onCloseCallback;
 }

@@ -59,7 +59,7 @@ public sealed class MsgBoxPanel : UIPanelBase
         info = next;
         // The texts are keys of the text table, as every text the game shows.
         textTitle.text = next.title.ToLanguage();
-        textContent.text = (next.content ?? "").ToLanguage();
+        textContent.text = (next.content ?? "").ToLanguage(next.contentArgs);
         btnSure.title = next.sureBtnName.ToLanguage();
         btnClose.title = next.closeBtnName.ToLanguage();
     }

@@ -11,14 +11,11 @@ using TripleZoo.UI.Widgets;
 namespace Modules.Game;
 
 /// <summary>
-/// The settings: mute and volume (kept in the progress record), the player's name and picture, and the ways out:
-/// leave the level (during a battle only), back to the login screen, quit the game.
+/// The settings: the sound switch and the volume (kept in the progress record), the player's name and picture, and
+/// the ways out: leave the level (during a battle only), back to the login screen, quit the game (asked first).
 /// </summary>
 public sealed class SettingsPanel : UIPanelBase
 {
-    public const string SoundOnPicture = "ui://3et1vt4tvzaco";
-    public const string MutedPicture = "ui://3et1vt4tvzacp";
-
     /// <summary>A player picture larger than this is refused: it is only ever a small avatar.</summary>
     public const long MaxUserIconBytes = 4L * 1024 * 1024;
 
@@ -27,7 +24,8 @@ public sealed class SettingsPanel : UIPanelBase
 
     public static readonly TimeSpan UserIconTimeout = TimeSpan.FromSeconds(15);
 
-    public GLoader loaderMuteToggle = null!;
+    public GButton btnSound = null!;
+    public ToggleSwitch soundSwitch = null!;
     public GImage imgMuteClose = null!;
     public GImage imgMuteOpen = null!;
     public GTextField textMuteState = null!;
@@ -55,7 +53,8 @@ public sealed class SettingsPanel : UIPanelBase
 
     public override void OnInitComps()
     {
-        loaderMuteToggle = PanelChildren.Get<GLoader>(Comp, nameof(loaderMuteToggle));
+        btnSound = PanelChildren.Get<GButton>(Comp, nameof(btnSound));
+        soundSwitch = UIHelper.AddComp<ToggleSwitch>(btnSound);
         imgMuteClose = PanelChildren.Get<GImage>(Comp, nameof(imgMuteClose));
         imgMuteOpen = PanelChildren.Get<GImage>(Comp, nameof(imgMuteOpen));
         textMuteState = PanelChildren.Get<GTextField>(Comp, nameof(textMuteState));
@@ -72,7 +71,7 @@ public sealed class SettingsPanel : UIPanelBase
     public override void OnInitCompsCompleted()
     {
         btnClose.onClick.Add(Close);
-        loaderMuteToggle.onClick.Add(OnMuteToggleClick);
+        btnSound.onClick.Add(OnMuteToggleClick);
         // Only player drags raise this; the panel's own writes to the value do not.
         sliderVolume.onChanged.Add(OnVolumeChanged);
         btnExitGame.onClick.Add(OnExitGameBtnClick);
@@ -124,8 +123,8 @@ public sealed class SettingsPanel : UIPanelBase
         var soundOn = !settings.isMute;
         imgMuteOpen.visible = !soundOn;
         imgMuteClose.visible = soundOn;
-        loaderMuteToggle.url = soundOn ? SoundOnPicture : MutedPicture;
-        textMuteState.SetVar("mode", (soundOn ? "关" : "开").ToLanguage()).FlushVars();
+        soundSwitch.Show(soundOn);
+        textMuteState.SetVar("mode", (soundOn ? "开" : "关").ToLanguage()).FlushVars();
         var shown = soundOn ? settings.volume : 0;
         sliderVolume.value = shown;
         textVolume.SetVar("volume", Number(shown)).FlushVars();
@@ -171,7 +170,16 @@ public sealed class SettingsPanel : UIPanelBase
         currentUserIconUrl = url;
     }
 
-    private void OnExitGameBtnClick()
+    private void OnExitGameBtnClick() => MsgBoxPanel.Show(new MsgBoxInfo
+    {
+        title = "退出游戏",
+        content = "确定要退出游戏吗？",
+        sureBtnName = "退出",
+        closeBtnName = "取消",
+        onSureCallback = Quit,
+    });
+
+    private void Quit()
     {
         PublishProgress();
         // The quit does not wait for the panel to hide; the saves it queues are waited for.

@@ -1,4 +1,8 @@
+using System.Numerics;
 using Framework;
+using TripleZoo.Engine;
+using TripleZoo.Engine.Graphics;
+using TripleZoo.UI;
 using TripleZoo.Engine.Input;
 using TripleZoo.Engine.Threading;
 using TripleZoo.Game.Solver;
@@ -29,10 +33,15 @@ public sealed class MainPanel : UIPanelBase
     public GButton btnHint = null!;
     public GGroup groupHint = null!;
     public GTextField textHint = null!;
+    public GGroup groupGuide = null!;
+    public GImage imgGuidePointer = null!;
 
     public const string LostText = "没有能赢的走法了：试试撤回、移出或洗牌";
     public const string GuessText = "这只是猜测：没能算完，先试试这张";
     public const float HintTextSeconds = 3f;
+
+    /// <summary>Design units between the pointer's tip and the card's centre, so the tip rests on the card's top half.</summary>
+    public const float GuidePointerLift = 4f;
 
     // Counts the hint texts shown, so that an older text's timer does not hide a newer one.
     private int _hintShown;
@@ -67,6 +76,8 @@ public sealed class MainPanel : UIPanelBase
         btnHint = PanelChildren.Get<GButton>(Comp, nameof(btnHint));
         groupHint = PanelChildren.Get<GGroup>(Comp, nameof(groupHint));
         textHint = PanelChildren.Get<GTextField>(Comp, nameof(textHint));
+        groupGuide = PanelChildren.Get<GGroup>(Comp, nameof(groupGuide));
+        imgGuidePointer = PanelChildren.Get<GImage>(Comp, nameof(imgGuidePointer));
     }
 
     public override void OnInitCompsCompleted()
@@ -83,6 +94,7 @@ public sealed class MainPanel : UIPanelBase
         Global.Data.Bind<SaveData>(OnSaveDataChanged, true);
         Global.Data.Bind<MapData>(OnMapDataChanged, true);
         Global.Data.Bind<HintData>(OnHintDataChanged, false);
+        Global.Data.Bind<GuideData>(OnGuideDataChanged, true);
     }
 
     public override void OnHide()
@@ -90,6 +102,7 @@ public sealed class MainPanel : UIPanelBase
         Global.Data.Unbind<SaveData>(OnSaveDataChanged);
         Global.Data.Unbind<MapData>(OnMapDataChanged);
         Global.Data.Unbind<HintData>(OnHintDataChanged);
+        Global.Data.Unbind<GuideData>(OnGuideDataChanged);
         _hintShown++;
         groupHint.visible = false;
     }
@@ -107,8 +120,23 @@ public sealed class MainPanel : UIPanelBase
         if (shown == _hintShown) groupHint.visible = false;
     }
 
+    /// <summary>The pointer stands just above the card's place on the board, its tip on the card.</summary>
+    private void OnGuideDataChanged(GuideData? guide)
+    {
+        groupGuide.visible = guide?.card is not null;
+        if (guide?.card is not { } card || Camera.Main is not { } camera || card.Transform.Parent is not { } board) return;
+        var world = board.Position + board.LossyScale * card.lastPos;
+        var point = camera.WorldToScreen(world, GameEngine.Current.Screen) / GRoot.inst.contentScaleFactor - Comp.LocalToRoot(Vector2.Zero);
+        imgGuidePointer.SetXY(point.X - imgGuidePointer.width / 2, point.Y - imgGuidePointer.height - GuidePointerLift);
+    }
+
     private void OnSaveDataChanged(SaveData? save)
     {
+        if (MapData.battleMode == 2)
+        {
+            textLevel.text = ChallengeTexts.Title;
+            return;
+        }
         var cfg = save is null ? null : Global.Config.GetCfg<CfgLevel>(save.levelId);
         textLevel.text = cfg?.Name.ToLanguage() ?? "";
     }

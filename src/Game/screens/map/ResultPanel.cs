@@ -13,7 +13,16 @@ namespace Modules.Map;
 public sealed class ResultPanel : UIPanelBase
 {
     public const string FailSound = "失败_097_Unpause_03";
+    public const string ChallengeWonText = "挑战成功！";
+    public const string ChallengeTimeText = "用时 {0}，道具 {1} 次";
+    public const string ChallengeBestText = "本日最佳：用时 {0}，道具 {1} 次";
     private const string LevelNameVar = "levelName";
+
+    /// <summary>A loss in each mode, in its own words: the full bar, the revive offer, the loss that stands.</summary>
+    public static readonly (string FullBar, string Revive, string Lost) LevelModeLoss =
+        ("卡槽已满，闯关失败！", "看一段视频即可复活：移出三张卡牌，继续闯关", "闯关失败");
+    public static readonly (string FullBar, string Revive, string Lost) ChallengeModeLoss =
+        ("卡槽已满，挑战失败！", "看一段视频即可复活：移出三张卡牌，继续挑战", "挑战失败");
 
     public GTextField textLevel = null!;
     public GButton btnRestart = null!;
@@ -27,9 +36,13 @@ public sealed class ResultPanel : UIPanelBase
     public GGroup groupWin = null!;
     public GLoader loaderUnlockAnimal = null!;
     public GGroup groupFail = null!;
+    public GGroup groupStars = null!;
+    public GImage[] imgStars = [];
+    public GTextField textReviveTitle = null!;
+    public GTextField textReviveDes = null!;
+    public GTextField textFailTitle = null!;
     public MapData? mapData;
     public WinCelebration celebration = null!;
-
 
     public override bool IsModal => true;
 
@@ -55,6 +68,11 @@ public sealed class ResultPanel : UIPanelBase
         groupWin = PanelChildren.Get<GGroup>(Comp, nameof(groupWin));
         loaderUnlockAnimal = PanelChildren.Get<GLoader>(Comp, nameof(loaderUnlockAnimal));
         groupFail = PanelChildren.Get<GGroup>(Comp, nameof(groupFail));
+        groupStars = PanelChildren.Get<GGroup>(Comp, nameof(groupStars));
+        imgStars = [.. new[] { "imgStar1", "imgStar2", "imgStar3" }.Select(name => PanelChildren.Get<GImage>(Comp, name))];
+        textReviveTitle = PanelChildren.Get<GTextField>(Comp, nameof(textReviveTitle));
+        textReviveDes = PanelChildren.Get<GTextField>(Comp, nameof(textReviveDes));
+        textFailTitle = PanelChildren.Get<GTextField>(Comp, nameof(textFailTitle));
     }
 
     public override void OnInitCompsCompleted()
@@ -78,26 +96,34 @@ public sealed class ResultPanel : UIPanelBase
             return;
         }
         var save = Global.Data.Get<SaveData>(0);
-        var cfg = save is null ? null : Global.Config.GetCfg<CfgLevel>(save.levelId);
+        var isChallenge = MapData.battleMode == 2;
+        var day = DailyChallenge.chosenDay;
+        var cfg = isChallenge ? DailyChallenge.LevelOf(day, Global.Config.GetAllCfg<CfgLevel>())
+            : save is null ? null : Global.Config.GetCfg<CfgLevel>(save.levelId);
         var animal = cfg is null ? null : Global.Config.GetCfg<CfgAnimal>(cfg.UnlockAnimal);
-        textLevel.SetVar(LevelNameVar, cfg?.Name.ToLanguage() ?? "").FlushVars();
+        var title = isChallenge ? ChallengeTexts.Title : cfg?.Name.ToLanguage() ?? "";
+        textLevel.SetVar(LevelNameVar, title).FlushVars();
 
         var isWin = mapData.isWin;
-        btnContinue.visible = isWin;
-        btnRestart.visible = !isWin;
+        // A challenge is tried again as often as the player likes; a level goes on to the next.
+        btnContinue.visible = isWin && !isChallenge;
+        btnRestart.visible = !isWin || isChallenge;
         groupWin.visible = isWin;
+        groupStars.visible = isWin && !isChallenge;
         groupRevive.visible = !isWin && !mapData.isRevived;
         groupFail.visible = !isWin && mapData.isRevived;
+        var loss = MapData.battleMode == 2 ? ChallengeModeLoss : LevelModeLoss;
+        textReviveTitle.text = loss.FullBar.ToLanguage();
+        textReviveDes.text = loss.Revive.ToLanguage();
+        textFailTitle.text = loss.Lost.ToLanguage();
 
         if (groupWin.visible)
         {
             ShowAnimal(loaderFinderAnimal, cfg);
             celebration.Play(loaderFinderAnimal);
-            textWinDes.SetVar(LevelNameVar, cfg?.Name.ToLanguage() ?? "").FlushVars();
-            textAnimalName.text = animal?.Name.ToLanguage() ?? "";
-            if (save is null || cfg is null) return;
-            save.OnPassLevel(cfg);
-            Global.Save.Save(save);
+            if (isChallenge) ShowChallengeWin(save, day);
+            else ShowLevelWin(save, cfg, animal);
+            if (save is not null) Global.Save.Save(save);
         }
         else celebration.Stop();
         if (!groupWin.visible && !groupRevive.visible && groupFail.visible)
@@ -108,6 +134,27 @@ public sealed class ResultPanel : UIPanelBase
     }
 
     public override void OnHide() => celebration.Stop();
+
+    private void ShowLevelWin(SaveData? save, CfgLevel? cfg, CfgAnimal? animal)
+    {
+        textWinDes.SetVar(LevelNameVar, cfg?.Name.ToLanguage() ?? "").FlushVars();
+        textAnimalName.text = animal?.Name.ToLanguage() ?? "";
+        var stars = GameRecord.StarsFor(mapData!);
+        for (var i = 0; i < imgStars.Length; i++) imgStars[i].grey = i >= stars;
+        if (save is null || cfg is null) return;
+        GameRecord.WonLevel(save, mapData!, cfg.Id);
+        save.OnPassLevel(cfg);
+    }
+
+    private void ShowChallengeWin(SaveData? save, int day)
+    {
+        textAnimalName.text = ChallengeWonText.ToLanguage();
+        var result = GameRecord.ChallengeFor(mapData!, day);
+        if (save is not null) GameRecord.WonChallenge(save, mapData!, day);
+        var best = save?.GetChallenge(day) ?? result;
+        textWinDes.text = ChallengeTimeText.ToLanguage(ChallengeTexts.Time(result.tenths), result.helpers) + "\n"
+            + ChallengeBestText.ToLanguage(ChallengeTexts.Time(best.tenths), best.helpers);
+    }
 
     private static void ShowAnimal(GLoader loader, CfgLevel? cfg)
     {

@@ -9,7 +9,7 @@ using TripleZoo.UI.Widgets;
 namespace Modules.Map;
 
 /// <summary>
-/// A won level's moment: a burst of confetti from the animal found, and a star over it that pops up and pulses,
+/// A won level's moment: a burst of confetti from the animal found, and a star pinned beside it that pops up and pulses,
 /// with the win fanfare. Its pieces are the panel's own display objects, so they draw with the panel; it stops
 /// updating when the burst has fallen away (the star stays while the panel shows).
 /// </summary>
@@ -22,7 +22,9 @@ public sealed class WinCelebration : Component, IUpdatable
     // Design units: the burst's speed, gravity and the star's size around the animal.
     private const float Speed = 900f;
     private const float Gravity = 300f;
-    private const float StarSize = 0.62f;
+    private const float StarSize = 0.5f;
+    private const float Pop = 0.25f;
+    private const float Pulse = 0.08f;
     private const float FadeSeconds = 0.7f;
     private const float Drag = 2.4f;
 
@@ -51,8 +53,9 @@ public sealed class WinCelebration : Component, IUpdatable
         if (UIPackage.GetItemURL("Game", "starFilled") is { } url)
         {
             _starBase = Math.Max(animal.width, animal.height) * StarSize;
-            // Over the animal's top edge, like a badge pinned on its card.
-            _starCentre = new Vector2(centre.X, animal.y - _starBase * 0.15f);
+            // On the card's top corner, like a badge pinned there: clear of the animal's ears even at its biggest.
+            var biggest = _starBase * (1 + Pop + Pulse);
+            _starCentre = new Vector2(animal.x + animal.width + biggest / 2, animal.y);
             _star = new GLoader { name = "celebrationStar", url = url, touchable = false, group = animal.group };
             panel.AddChild(_star);
             SizeStar(1f);
@@ -100,7 +103,7 @@ public sealed class WinCelebration : Component, IUpdatable
             p.Graph.alpha = fade;
             _pieces[i] = p;
         }
-        if (_star is not null) SizeStar(1f + 0.08f * MathF.Sin(_age * 6f) * fade + 0.25f * Math.Max(0f, 1f - _age * 3f));
+        if (_star is not null) SizeStar(1f + Pulse * MathF.Sin(_age * 6f) * fade + Pop * Math.Max(0f, 1f - _age * 3f));
         if (_age < BurstSeconds) return;
         foreach (var piece in _pieces) piece.Graph.Dispose();
         _pieces.Clear();

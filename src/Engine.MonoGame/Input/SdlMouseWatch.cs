@@ -3,24 +3,19 @@ using System.Runtime.InteropServices;
 namespace TripleZoo.Engine.MonoGame.Input;
 
 /// <summary>
-/// Counts left-button presses as SDL receives them. The mouse is otherwise read once a frame, which misses a press
-/// and release that both fall between two frames (a quick tap on a touchpad). Where SDL cannot be reached the
-/// watch counts nothing and the once-a-frame reading stands alone.
+/// Hands SDL's mouse events to <see cref="Events"/> as SDL receives them. The mouse is otherwise read once a frame,
+/// which misses a press and release that both fall between two frames (a quick tap on a touchpad); and while a
+/// button is held, X11 may stop updating SDL's global reading, so a drag would look frozen, while the window's own
+/// motion events keep coming. Where SDL cannot be reached the events stay empty and the reading stands alone.
 /// </summary>
-internal sealed class SdlButtonWatch : IDisposable
+internal sealed class SdlMouseWatch : IDisposable
 {
-    private const uint MouseButtonDown = 0x401;
-    private const byte LeftButton = 1;
-    // SDL_MouseButtonEvent: type, timestamp, windowID, which (4 bytes each), then the button.
-    private const int ButtonOffset = 16;
-
     private static readonly string[] LibraryNames = ["libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "libSDL2.so"];
 
     private readonly EventFilter? _filter;
     private readonly AddEventWatch? _remove;
-    private int _presses;
 
-    public SdlButtonWatch()
+    public SdlMouseWatch()
     {
         foreach (var name in LibraryNames)
         {
@@ -40,8 +35,7 @@ internal sealed class SdlButtonWatch : IDisposable
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void AddEventWatch(EventFilter filter, IntPtr userData);
 
-    /// <summary>Presses since the last call.</summary>
-    public int TakePresses() => Interlocked.Exchange(ref _presses, 0);
+    public SdlMouseEvents Events { get; } = new();
 
     public void Dispose()
     {
@@ -50,8 +44,7 @@ internal sealed class SdlButtonWatch : IDisposable
 
     private int OnEvent(IntPtr userData, IntPtr sdlEvent)
     {
-        if ((uint)Marshal.ReadInt32(sdlEvent) == MouseButtonDown && Marshal.ReadByte(sdlEvent, ButtonOffset) == LeftButton)
-            Interlocked.Increment(ref _presses);
+        Events.Observe(sdlEvent);
         return 1;
     }
 }
