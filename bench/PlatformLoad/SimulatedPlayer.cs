@@ -15,6 +15,7 @@ namespace TripleZoo.PlatformLoad;
 internal sealed class SimulatedPlayer(HttpClient http, Latencies latencies, string nickname, int saves)
 {
     public const string Board = "load_stars";
+    private const int MaxTries = 60;
 
     private string _token = "";
 
@@ -26,20 +27,36 @@ internal sealed class SimulatedPlayer(HttpClient http, Latencies latencies, stri
 
     public int Conflicts { get; private set; }
 
+    /// <summary>Busy answers (429, 503) that were asked again after their Retry-After.</summary>
+    public int Retries { get; private set; }
+
     public async Task Play()
     {
+        await Join();
+        await Save(saves, latencies);
+        Expect(await Timed("score", () => Send(HttpMethod.Post, "v1/scores", new { statistics = new Dictionary<string, double> { [Board] = saves } })), HttpStatusCode.OK);
+        Expect(await Timed("leaderboard", () => Send(HttpMethod.Get, $"v1/leaderboards/{Board}?limit=10")), HttpStatusCode.OK);
+    }
+
+    /// <summary>Creates the account and logs in.</summary>
+    public async Task Join()
+    {
         var account = new { nickname, password = "load-password" };
-        Expect(await Timed("account", () => http.PostAsJsonAsync("v1/accounts", account)), HttpStatusCode.Created);
-        var login = await Timed("login", () => http.PostAsJsonAsync("v1/sessions", account));
+        Expect(await Timed("account", () => Patiently(() => http.PostAsJsonAsync("v1/accounts", account))), HttpStatusCode.Created);
+        var login = await Timed("login", () => Patiently(() => http.PostAsJsonAsync("v1/sessions", account)));
         var session = await Expect(login, HttpStatusCode.OK).Content.ReadFromJsonAsync<JsonElement>();
         _token = session.GetProperty("token").GetString()!;
         Id = session.GetProperty("player").GetProperty("objectId").GetString();
+    }
 
+    /// <summary>Reads the archive, then saves <paramref name="count"/> times, each save's time kept in <paramref name="into"/>.</summary>
+    public async Task Save(int count, Latencies into)
+    {
         var revision = await ReadArchive();
-        for (var i = 1; i <= saves; i++)
+        for (var i = 1; i <= count; i++)
         {
             var content = Encoding.UTF8.GetBytes(Archive(i));
-            var answer = await Timed("save", () => Send(HttpMethod.Post, "v1/saves", Body(revision, content)));
+            var answer = await Timed("save", () => Send(HttpMethod.Post, "v1/saves", Body(revision, content)), into);
             if (answer.StatusCode == HttpStatusCode.Conflict)
             {
                 Conflicts++;
@@ -50,8 +67,6 @@ internal sealed class SimulatedPlayer(HttpClient http, Latencies latencies, stri
             revision = (await Expect(answer, HttpStatusCode.Created).Content.ReadFromJsonAsync<JsonElement>()).GetProperty("revision").GetInt64();
             LastContent = content;
         }
-        Expect(await Timed("score", () => Send(HttpMethod.Post, "v1/scores", new { statistics = new Dictionary<string, double> { [Board] = saves } })), HttpStatusCode.OK);
-        Expect(await Timed("leaderboard", () => Send(HttpMethod.Get, $"v1/leaderboards/{Board}?limit=10")), HttpStatusCode.OK);
     }
 
     /// <summary>The player's saves as stored now: their count, and the bytes of the newest.</summary>
@@ -97,13 +112,27 @@ internal sealed class SimulatedPlayer(HttpClient http, Latencies latencies, stri
         return http.SendAsync(request);
     }
 
-    private async Task<HttpResponseMessage> Timed(string kind, Func<Task<HttpResponseMessage>> call)
+    private async Task<HttpResponseMessage> Timed(string kind, Func<Task<HttpResponseMessage>> call, Latencies? into = null)
     {
         var watch = Stopwatch.StartNew();
         var response = await call();
         await response.Content.LoadIntoBufferAsync();
-        latencies.Add(kind, watch.Elapsed.TotalMilliseconds);
+        (into ?? latencies).Add(kind, watch.Elapsed.TotalMilliseconds);
         return response;
+    }
+
+    /// <summary>Asks again after a busy answer, as the game does, waiting what its Retry-After says; a bounded number of times.</summary>
+    private async Task<HttpResponseMessage> Patiently(Func<Task<HttpResponseMessage>> call)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var response = await call();
+            if (response.StatusCode is not (HttpStatusCode.TooManyRequests or HttpStatusCode.ServiceUnavailable) || attempt == MaxTries) return response;
+            Retries++;
+            var wait = response.Headers.RetryAfter?.Delta ?? TimeSpan.FromSeconds(1);
+            response.Dispose();
+            await Task.Delay(wait);
+        }
     }
 
     private static HttpResponseMessage Expect(HttpResponseMessage response, HttpStatusCode status) =>

@@ -11,7 +11,8 @@ namespace TripleZoo.PlatformServer;
 
 /// <summary>
 /// Builds and starts one instance: the database brought to the latest schema, then the routes. An instance keeps no
-/// player state of its own (only its rate buckets), so several can serve one PostgreSQL behind a load balancer.
+/// player state of its own (only its request buckets and login back-off), so several can serve one PostgreSQL
+/// behind a load balancer.
 /// </summary>
 public static class ServiceHost
 {
@@ -44,12 +45,17 @@ public static class ServiceHost
         builder.Services.AddSingleton(db);
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(options.Clock);
+        builder.Services.AddSingleton<RequestLimits>();
+        builder.Services.AddSingleton(_ => new PasswordQueue(options.PasswordWorkers, options.PasswordQueueLength));
+        builder.Services.AddSingleton<PasswordWork>();
+        builder.Services.AddSingleton<LoginGuard>();
         builder.Services.AddSingleton<DeviceSessions>();
         builder.Services.AddSingleton<Housekeeping>();
-        RateLimits.Add(builder.Services, options);
 
         var app = builder.Build();
-        app.UseRateLimiter();
+        ForwardedAddresses.Use(app, options.TrustedProxies);
+        app.UseMiddleware<CallerGate>();
+        // After the gate, so that a refused request does no cleaning.
         var housekeeping = app.Services.GetRequiredService<Housekeeping>();
         app.Use(async (http, next) =>
         {
@@ -57,7 +63,7 @@ public static class ServiceHost
             await next(http);
         });
         app.MapGet("/healthz", () => Results.Ok(new { status = "ok" }));
-        var players = app.MapGroup("").AddEndpointFilter<RequirePlayer>();
+        var players = app.MapGroup("").AddEndpointFilter<RequirePlayer>().WithMetadata(new PlayerRoute());
         AccountRoutes.Map(app, players);
         SaveRoutes.Map(players);
         ScoreRoutes.Map(players);

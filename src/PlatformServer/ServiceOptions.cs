@@ -1,4 +1,7 @@
 using System.Globalization;
+using System.Net;
+using TripleZoo.PlatformServer.Accounts;
+using TripleZoo.PlatformServer.Http;
 
 namespace TripleZoo.PlatformServer;
 
@@ -25,8 +28,20 @@ public sealed class ServiceOptions
                                 "Host=db;Database=triplezoo;Username=zoo;Password=...". The environment
                                 variable TRIPLEZOO_PLATFORM_POSTGRES gives it without showing it in a process list.
           --rules FILE          Play-time rules (JSON: allowedPeriods, dailyLimitSeconds, realNameStop); none by default.
-          --rate N              Requests per second allowed per session token, with bursts of 4N (default 20).
-          --anonymous-rate N    Requests per second allowed per client address without a token (default 5).
+          --rate N              Requests per second allowed per signed-in player (all its sessions together),
+                                with bursts of 4N (default 20).
+          --anonymous-rate N    Requests per second allowed per client address for everything else: account
+                                creation, login, and requests whose token does not check (default 5).
+          --accounts-per-hour N New accounts per client address and hour (default 20).
+          --trusted-proxy ADDR  A reverse proxy (an address, or a network as ADDR/BITS) whose X-Forwarded-For
+                                names the client; repeat for several. Without it the header is ignored.
+          --password-iterations N
+                                PBKDF2-SHA256 iterations of new password hashes (default 600000); a login with
+                                a hash of fewer iterations stores it anew at this cost.
+          --password-workers N  Passwords hashed at once, each on a thread of its own (default a quarter of
+                                the processors, at least 1).
+          --password-queue N    Password checks that may wait for a worker (default 32); more are answered 503
+                                with Retry-After.
           --session-days N      Days a device session stays valid without logging in again (default 90);
                                 expired sessions are deleted.
           --sessions-per-player N
@@ -36,7 +51,8 @@ public sealed class ServiceOptions
           --analytics-days N    Days analytics events are kept before they are deleted (default 30).
           --help                Show this help and exit.
 
-        TLS is left to a reverse proxy in front of the service; it speaks plain HTTP.
+        TLS is left to a reverse proxy in front of the service; it speaks plain HTTP. Name the proxy with
+        --trusted-proxy, or every client behind it shares the proxy's address and limits.
         Exit codes: 0 stopped, 1 cannot start here (address taken, database unusable), 2 bad command line or settings.
         """;
 
@@ -48,6 +64,17 @@ public sealed class ServiceOptions
     public string? RulesFile { get; set; }
     public int RatePerToken { get; set; } = 20;
     public int RatePerAddress { get; set; } = 5;
+    public int AccountsPerHour { get; set; } = 20;
+
+    /// <summary>How often the request buckets gain their rate; tests stretch it so that no bucket fills during a check.</summary>
+    public TimeSpan RatePeriod { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>Proxies whose X-Forwarded-For is believed.</summary>
+    public List<IPNetwork> TrustedProxies { get; } = [];
+
+    public int PasswordIterations { get; set; } = Passwords.DefaultIterations;
+    public int PasswordWorkers { get; set; } = Math.Max(1, Environment.ProcessorCount / 4);
+    public int PasswordQueueLength { get; set; } = 32;
     public bool ShowHelp { get; set; }
 
     /// <summary>Largest game file a save may hold.</summary>
@@ -90,6 +117,11 @@ public sealed class ServiceOptions
                 case "--rules": options.RulesFile = Value(); break;
                 case "--rate": options.RatePerToken = Positive(arg, Value()); break;
                 case "--anonymous-rate": options.RatePerAddress = Positive(arg, Value()); break;
+                case "--accounts-per-hour": options.AccountsPerHour = Positive(arg, Value()); break;
+                case "--trusted-proxy": options.TrustedProxies.Add(Proxy(Value())); break;
+                case "--password-iterations": options.PasswordIterations = Positive(arg, Value()); break;
+                case "--password-workers": options.PasswordWorkers = Positive(arg, Value()); break;
+                case "--password-queue": options.PasswordQueueLength = Positive(arg, Value()); break;
                 case "--session-days": options.SessionLifetime = TimeSpan.FromDays(Positive(arg, Value())); break;
                 case "--sessions-per-player": options.SessionsPerPlayer = Positive(arg, Value()); break;
                 case "--analytics-quota": options.AnalyticsEventsPerDay = Positive(arg, Value()); break;
@@ -99,6 +131,9 @@ public sealed class ServiceOptions
         }
         return options;
     }
+
+    private static IPNetwork Proxy(string value) =>
+        ForwardedAddresses.Parse(value) ?? throw new ServiceOptionsException($"--trusted-proxy must be an address or a network ADDR/BITS, not '{value}'");
 
     private static int Positive(string option, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0

@@ -14,16 +14,21 @@ public sealed class ApiClient(Uri address)
     public sealed record Answer(HttpStatusCode Status, JsonElement Body, HttpResponseMessage Response, byte[] Bytes)
     {
         public string Error => Body.ValueKind == JsonValueKind.Object && Body.TryGetProperty("error", out var e) ? e.GetString()! : "";
+
+        /// <summary>The Retry-After header in seconds, or null without one.</summary>
+        public double? RetryAfter => Response.Headers.RetryAfter?.Delta?.TotalSeconds;
     }
 
     public sealed record Account(string Id, string Token, string Nickname);
 
     public static string NewNickname() => "p" + Guid.NewGuid().ToString("N")[..12];
 
-    public async Task<Answer> Send(HttpMethod method, string path, string? token = null, object? json = null, string? rawBody = null, string contentType = "application/json")
+    public async Task<Answer> Send(HttpMethod method, string path, string? token = null, object? json = null, string? rawBody = null, string contentType = "application/json",
+        string? forwardedFor = null)
     {
         using var request = new HttpRequestMessage(method, new Uri(address, path));
         if (token is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        if (forwardedFor is not null) request.Headers.Add("X-Forwarded-For", forwardedFor);
         if (json is not null) rawBody = JsonSerializer.Serialize(json);
         if (rawBody is not null) request.Content = new StringContent(rawBody, Encoding.UTF8, contentType);
         var response = await Http.SendAsync(request);
@@ -50,6 +55,11 @@ public sealed class ApiClient(Uri address)
         content = Convert.ToBase64String(content),
         sha256 = sha ?? Convert.ToHexStringLower(SHA256.HashData(content)),
     };
+
+    /// <summary>A token of the right form that the service never handed out.</summary>
+    public static string MadeUpToken() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+
+    public Task<Answer> LogIn(string nickname, string password) => Send(HttpMethod.Post, "v1/sessions", json: new { nickname, password });
 
     public Task<Answer> Save(string token, long replaces, byte[] content) => Send(HttpMethod.Post, "v1/saves", token, SaveBody(replaces, content));
 }

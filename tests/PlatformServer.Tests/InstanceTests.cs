@@ -22,6 +22,8 @@ public sealed class InstanceTests : IDisposable
     [InlineData(new[] { "--database" }, "--database needs a value")]
     [InlineData(new[] { "--rate", "0" }, "--rate must be a positive whole number, not '0'")]
     [InlineData(new[] { "--anonymous-rate", "many" }, "--anonymous-rate must be a positive whole number, not 'many'")]
+    [InlineData(new[] { "--password-iterations", "0" }, "--password-iterations must be a positive whole number, not '0'")]
+    [InlineData(new[] { "--trusted-proxy", "proxy.example" }, "--trusted-proxy must be an address or a network ADDR/BITS, not 'proxy.example'")]
     [InlineData(new[] { "--session-days", "0" }, "--session-days must be a positive whole number, not '0'")]
     [InlineData(new[] { "--sessions-per-player" }, "--sessions-per-player needs a value")]
     [InlineData(new[] { "--analytics-quota", "-5" }, "--analytics-quota must be a positive whole number, not '-5'")]
@@ -36,6 +38,18 @@ public sealed class InstanceTests : IDisposable
         Assert.Equal(("/srv/zoo.db", "http://0.0.0.0:9000", 50, (string?)null), (options.DatabaseFile, options.Urls, options.RatePerToken, options.PostgresConnection));
         var pg = ServiceOptions.FromArgs([], name => name == ServiceOptions.PostgresVariable ? "Host=db" : null);
         Assert.Equal("Host=db", pg.PostgresConnection);
+    }
+
+    [Fact]
+    public void PasswordsAndProxiesAreSetByOptions()
+    {
+        var defaults = ServiceOptions.FromArgs([], _ => null);
+        Assert.Equal((600_000, 0), (defaults.PasswordIterations, defaults.TrustedProxies.Count));
+        var options = ServiceOptions.FromArgs(
+            ["--trusted-proxy", "10.0.0.5", "--trusted-proxy", "fd00::/8", "--password-iterations", "700000", "--password-workers", "2", "--password-queue", "9",
+             "--accounts-per-hour", "5"], _ => null);
+        Assert.Equal(["10.0.0.5/32", "fd00::/8"], options.TrustedProxies.Select(p => p.ToString()));
+        Assert.Equal((700_000, 2, 9, 5), (options.PasswordIterations, options.PasswordWorkers, options.PasswordQueueLength, options.AccountsPerHour));
     }
 
     [Fact]

@@ -17,8 +17,15 @@ public sealed class PostgresServiceTests(RunningPostgresService service) : IClas
     [PostgresFact] public Task AnalyticsBatchesAreKeptPerPlayer() => _checks.AnalyticsBatchesAreKeptPerPlayer();
     [PostgresFact] public Task PlayTimeAddsUpPerDayWithTheRules() => _checks.PlayTimeAddsUpPerDayWithTheRules();
     [PostgresFact] public Task MigrationsRunOnceAndKeepTheData() => _checks.MigrationsRunOnceAndKeepTheData();
+    [PostgresFact] public Task ACheckedTokenCountsForItsPlayer() => _checks.ACheckedTokenCountsForItsPlayer();
+    [PostgresFact] public Task NewAccountsFromOneAddressAreLimitedPerHour() => _checks.NewAccountsFromOneAddressAreLimitedPerHour();
+    [PostgresFact] public Task FailedLoginsForANicknameBackOffThenLock() => _checks.FailedLoginsForANicknameBackOffThenLock();
+    [PostgresFact] public Task UnknownNicknamesGoThroughTheSamePasswordCheck() => _checks.UnknownNicknamesGoThroughTheSamePasswordCheck();
+    [PostgresFact] public Task AnOlderPasswordCostIsRaisedAtLogin() => _checks.AnOlderPasswordCostIsRaisedAtLogin();
+    [PostgresFact] public Task PasswordWorkBeyondItsQueueIsTurnedAway() => _checks.PasswordWorkBeyondItsQueueIsTurnedAway();
     [PostgresFact] public Task ASessionEndsWhenItsLifetimeHasPassed() => _checks.ASessionEndsWhenItsLifetimeHasPassed();
     [PostgresFact] public Task LookAlikeNicknamesAreOneName() => _checks.LookAlikeNicknamesAreOneName();
+    [PostgresFact] public Task LookAlikeSpellingsShareTheLoginBackOff() => _checks.LookAlikeSpellingsShareTheLoginBackOff();
     [PostgresFact] public Task OldNamesThatFoldAlikeKeepTheirAccounts() => _checks.OldNamesThatFoldAlikeKeepTheirAccounts();
     [PostgresFact] public Task OldScoresThatMakeNoSenseAreDropped() => _checks.OldScoresThatMakeNoSenseAreDropped();
     [PostgresFact] public Task PlayTimeNeverPassesTheRealTimeThatWentBy() => _checks.PlayTimeNeverPassesTheRealTimeThatWentBy();
@@ -44,4 +51,10 @@ public sealed class PostgresServiceTests(RunningPostgresService service) : IClas
 
     [PostgresTheory, MemberData(nameof(ServiceChecks.BadInputs), MemberType = typeof(ServiceChecks))]
     public Task BadInputIsAClearRefusal(string method, string path, string body, HttpStatusCode expected) => _checks.BadInputIsAClearRefusal(method, path, body, expected);
+
+    [PostgresTheory, MemberData(nameof(ServiceChecks.AnonymousAndPlayerRoutes), MemberType = typeof(ServiceChecks))]
+    public Task AMadeUpTokenCountsAgainstTheAddress(string method, string path) => _checks.AMadeUpTokenCountsAgainstTheAddress(method, path);
+
+    [PostgresTheory, MemberData(nameof(ServiceChecks.Proxies), MemberType = typeof(ServiceChecks))]
+    public Task ForwardedAddressesCountOnlyFromTrustedProxies(string? proxy, bool believed) => _checks.ForwardedAddressesCountOnlyFromTrustedProxies(proxy, believed);
 }

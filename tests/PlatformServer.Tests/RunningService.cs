@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Time.Testing;
 using TripleZoo.PlatformServer;
 using TripleZoo.PlatformServer.Data;
@@ -38,10 +39,28 @@ public class RunningService : IAsyncLifetime
         PostgresConnection = postgres,
         RatePerToken = 100_000,
         RatePerAddress = 100_000,
+        AccountsPerHour = 100_000,
+        // Low, so that the many accounts of the checks are quick; the checks that need the real cost raise it.
+        PasswordIterations = 1_000,
         Clock = Clock,
     };
 
     public ApiClient Client() => new(Address);
+
+    /// <summary>One of the service's parts, as the running instance holds it.</summary>
+    public T Get<T>() where T : notnull => _app!.Services.GetRequiredService<T>();
+
+    /// <summary>
+    /// Another instance on the same database and clock with options changed from these, and a client of it; the
+    /// caller disposes the instance.
+    /// </summary>
+    public async Task<(WebApplication App, ApiClient Api)> StartInstance(Action<ServiceOptions> change)
+    {
+        var options = FreshOptions(Options.DatabaseFile, Options.PostgresConnection);
+        change(options);
+        var app = await ServiceHost.StartAsync(options);
+        return (app, new ApiClient(new Uri(app.Urls.First().TrimEnd('/') + "/")));
+    }
 
     public virtual async Task InitializeAsync()
     {

@@ -3,6 +3,9 @@ using System.Text.Json;
 using TripleZoo.PlatformServer.Accounts;
 using TripleZoo.PlatformServer.Analytics;
 using TripleZoo.PlatformServer.Data;
+using TripleZoo.PlatformServer.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Time.Testing;
 using static System.Net.HttpStatusCode;
 
 namespace TripleZoo.PlatformServer.Tests;
@@ -277,6 +280,240 @@ public sealed class ServiceChecks(RunningService service)
         Assert.Equal(0, (await _api.Send(HttpMethod.Get, $"v1/playtime?day={day}", other.Token)).Body.GetProperty("usedSeconds").GetDouble());
     }
 
+    /// <summary>A hash of "secret12" as the service stored it at 100,000 iterations.</summary>
+    public const string OlderHash = "pbkdf2-sha256$100000$dFW8eks0Ev3ezRN+XXhUKw==$sM4FcPhWdyYawuyuEKDhbBsDbjseqtjBC7DvKQuXfsc=";
+
+    public static TheoryData<string, string> AnonymousAndPlayerRoutes => new()
+    {
+        { "POST", "v1/sessions" },
+        { "POST", "v1/accounts" },
+        { "GET", "v1/me" },
+        { "POST", "v1/saves" },
+    };
+
+    /// <summary>A fresh made-up token on every request buys no bucket of its own: the client address's bucket runs dry all the same.</summary>
+    public async Task AMadeUpTokenCountsAgainstTheAddress(string method, string path)
+    {
+        var (app, api) = await service.StartInstance(o => (o.RatePerAddress, o.RatePeriod) = (2, TimeSpan.FromHours(1)));
+        await using var _ = app;
+        var work = app.Services.GetRequiredService<PasswordWork>();
+        var prefix = "m" + Guid.NewGuid().ToString("N")[..8];
+        var answers = new List<ApiClient.Answer>();
+        for (var i = 0; i < 12; i++)
+            answers.Add(await api.Send(new HttpMethod(method), path, ApiClient.MadeUpToken(), new { nickname = $"{prefix}{i}", password = "guess-" + i }));
+
+        var routeAnswer = path switch { "v1/accounts" => Created, _ => Unauthorized };
+        Assert.Equal(Enumerable.Repeat(routeAnswer, 8), answers.Take(8).Select(a => a.Status));
+        foreach (var refused in answers.Skip(8))
+        {
+            Assert.Equal(TooManyRequests, refused.Status);
+            Assert.True(refused.RetryAfter >= 1, "a 429 says when to ask again");
+            Assert.Contains("too many requests", refused.Error);
+        }
+        // Only the requests let in did password work, and only those of the account route made an account.
+        var checks = path is "v1/sessions" or "v1/accounts" ? 8 : 0;
+        Assert.Equal(checks * (long)service.Options.PasswordIterations, work.IterationsSpent);
+        await using var connection = await service.Db.OpenAsync();
+        var made = Convert.ToInt64(await connection.ScalarAsync("SELECT COUNT(*) FROM players WHERE nickname LIKE @p", null, ("@p", prefix + "%")));
+        Assert.Equal(path == "v1/accounts" ? 8 : 0, made);
+    }
+
+    /// <summary>A token that checks counts for its player, all its sessions together, and never drains the address's bucket.</summary>
+    public async Task ACheckedTokenCountsForItsPlayer()
+    {
+        var player = await _api.NewAccount();
+        var secondDevice = (await _api.LogIn(player.Nickname, "secret12")).Body.GetProperty("token").GetString()!;
+        var other = await _api.NewAccount();
+        var (app, api) = await service.StartInstance(o => (o.RatePerToken, o.RatePerAddress, o.RatePeriod) = (1, 1, TimeSpan.FromHours(1)));
+        await using var _ = app;
+
+        var burst = new List<HttpStatusCode>();
+        for (var i = 0; i < 4; i++) burst.Add((await api.Send(HttpMethod.Get, "v1/me", player.Token)).Status);
+        Assert.Equal(Enumerable.Repeat(OK, 4), burst);
+        foreach (var token in new[] { player.Token, secondDevice })
+        {
+            var refused = await api.Send(HttpMethod.Get, "v1/me", token);
+            Assert.Equal((TooManyRequests, true), (refused.Status, refused.RetryAfter >= 1));
+            Assert.Contains("too many requests", refused.Error);
+        }
+        Assert.Equal(OK, (await api.Send(HttpMethod.Get, "v1/me", other.Token)).Status);
+        // The address's own bucket is still full: four made-up tokens are told so, the fifth is slowed down.
+        var madeUp = new List<HttpStatusCode>();
+        for (var i = 0; i < 5; i++) madeUp.Add((await api.Send(HttpMethod.Get, "v1/me", ApiClient.MadeUpToken())).Status);
+        Assert.Equal([Unauthorized, Unauthorized, Unauthorized, Unauthorized, TooManyRequests], madeUp);
+        Assert.Equal(OK, (await api.Send(HttpMethod.Get, "v1/me", other.Token)).Status);
+    }
+
+    public static TheoryData<string?, bool> Proxies => new()
+    {
+        { null, false },
+        { "198.51.100.7", false },
+        { "127.0.0.1", true },
+        { "127.0.0.0/8", true },
+    };
+
+    /// <summary>X-Forwarded-For names the client only when the peer is a proxy of the configuration.</summary>
+    public async Task ForwardedAddressesCountOnlyFromTrustedProxies(string? proxy, bool believed)
+    {
+        var (app, api) = await service.StartInstance(o =>
+        {
+            (o.RatePerAddress, o.RatePeriod) = (1, TimeSpan.FromHours(1));
+            if (proxy is not null) o.TrustedProxies.Add(ForwardedAddresses.Parse(proxy)!.Value);
+        });
+        await using var _ = app;
+        var first = new List<HttpStatusCode>();
+        for (var i = 0; i < 5; i++) first.Add((await api.Send(HttpMethod.Get, "healthz", forwardedFor: "203.0.113.1")).Status);
+        Assert.Equal([OK, OK, OK, OK, TooManyRequests], first);
+
+        Assert.Equal(believed ? OK : TooManyRequests, (await api.Send(HttpMethod.Get, "healthz", forwardedFor: "203.0.113.2")).Status);
+        // What a client writes before the address the proxy saw is not believed: the client is still 203.0.113.1.
+        Assert.Equal(TooManyRequests, (await api.Send(HttpMethod.Get, "healthz", forwardedFor: "203.0.113.3, 203.0.113.1")).Status);
+    }
+
+    public async Task NewAccountsFromOneAddressAreLimitedPerHour()
+    {
+        var (app, api) = await service.StartInstance(o => o.AccountsPerHour = 3);
+        await using var _ = app;
+        for (var i = 0; i < 3; i++) await api.NewAccount();
+        var nickname = ApiClient.NewNickname();
+        var refused = await api.Send(HttpMethod.Post, "v1/accounts", json: new { nickname, password = "secret12" });
+        Assert.Equal(TooManyRequests, refused.Status);
+        Assert.True(refused.RetryAfter >= 60, $"the next account is minutes away, not {refused.RetryAfter} s");
+        Assert.Contains("accounts", refused.Error);
+        Assert.Equal(Unauthorized, (await api.LogIn(nickname, "secret12")).Status);
+        // Logins of accounts made elsewhere are not held up by the account limit.
+        var player = await _api.NewAccount();
+        Assert.Equal(OK, (await api.LogIn(player.Nickname, "secret12")).Status);
+    }
+
+    /// <summary>
+    /// Wrong passwords for one nickname: three are free, then each try waits twice as long, then the name locks for a
+    /// while, the right password too. An unknown nickname goes through exactly the same, so a lock tells nothing.
+    /// </summary>
+    public async Task FailedLoginsForANicknameBackOffThenLock()
+    {
+        var clock = new FakeTimeProvider(service.Clock.GetUtcNow());
+        var (app, api) = await service.StartInstance(o => o.Clock = clock);
+        await using var _ = app;
+        var known = await _api.NewAccount();
+
+        async Task<List<(HttpStatusCode, double?)>> Guesses(string nickname)
+        {
+            var seen = new List<(HttpStatusCode, double?)>();
+            for (var failures = 0; failures < LoginGuard.LockAfter;)
+            {
+                var answer = await api.LogIn(nickname, "wrong-password");
+                seen.Add((answer.Status, answer.RetryAfter));
+                if (answer.Status == Unauthorized) failures++;
+                else
+                {
+                    Assert.Equal(TooManyRequests, answer.Status);
+                    Assert.Contains("failed logins", answer.Error);
+                    clock.Advance(answer.Response.Headers.RetryAfter!.Delta!.Value);
+                }
+            }
+            return seen;
+        }
+
+        var waits = new[] { 1, 2, 4, 8, 16, 32, 64 };
+        List<(HttpStatusCode, double?)> expected =
+            [(Unauthorized, null), (Unauthorized, null), (Unauthorized, null), .. waits.SelectMany(w => new[] { (TooManyRequests, (double?)w), (Unauthorized, null) })];
+        var unknown = ApiClient.NewNickname();
+        Assert.Equal(expected, await Guesses(known.Nickname));
+        var locked = await api.LogIn(known.Nickname, "secret12");
+        Assert.Equal((TooManyRequests, (double?)LoginGuard.LockFor.TotalSeconds), (locked.Status, locked.RetryAfter));
+        Assert.Equal(expected, await Guesses(unknown));
+        var alsoLocked = await api.LogIn(unknown, "secret12");
+        Assert.Equal((TooManyRequests, (double?)LoginGuard.LockFor.TotalSeconds), (alsoLocked.Status, alsoLocked.RetryAfter));
+
+        // A session made before goes on; the lock ends after its time.
+        Assert.Equal(OK, (await _api.Send(HttpMethod.Get, "v1/me", known.Token)).Status);
+        clock.Advance(LoginGuard.LockFor);
+        Assert.Equal(OK, (await api.LogIn(known.Nickname, "secret12")).Status);
+        // The right password cleared the count: three free tries again.
+        for (var i = 0; i < LoginGuard.FreeTries; i++) Assert.Equal(Unauthorized, (await api.LogIn(known.Nickname, "wrong-password")).Status);
+    }
+
+    /// <summary>Every failed login costs one password check of the current cost, whether the nickname is known, unknown, or stored with an older cost.</summary>
+    public async Task UnknownNicknamesGoThroughTheSamePasswordCheck()
+    {
+        var work = service.Get<PasswordWork>();
+        var known = await _api.NewAccount();
+        var older = await _api.NewAccount();
+        var damaged = await _api.NewAccount();
+        await using (var connection = await service.Db.OpenAsync())
+        {
+            await connection.ExecuteAsync("UPDATE players SET password_hash = @h WHERE id = @p", null, ("@h", Passwords.Hash("secret12", 10)), ("@p", older.Id));
+            await connection.ExecuteAsync("UPDATE players SET password_hash = 'bcrypt$2b$not-ours' WHERE id = @p", null, ("@p", damaged.Id));
+        }
+        var bodies = new List<string>();
+        foreach (var nickname in new[] { ApiClient.NewNickname(), known.Nickname, older.Nickname, damaged.Nickname })
+        {
+            var before = work.IterationsSpent;
+            var answer = await _api.LogIn(nickname, "wrong-password");
+            Assert.Equal(service.Options.PasswordIterations, work.IterationsSpent - before);
+            Assert.Equal(Unauthorized, answer.Status);
+            bodies.Add(System.Text.Encoding.UTF8.GetString(answer.Bytes));
+        }
+        Assert.Single(bodies.Distinct());
+        Assert.Contains("nickname or password is wrong", bodies[0]);
+    }
+
+    /// <summary>A login stores a hash of an older cost anew at the current cost; a wrong password or a current hash leaves it be.</summary>
+    public async Task AnOlderPasswordCostIsRaisedAtLogin()
+    {
+        var (app, api) = await service.StartInstance(o => o.PasswordIterations = 120_000);
+        await using var _ = app;
+        var player = await _api.NewAccount();
+        await using var connection = await service.Db.OpenAsync();
+        await connection.ExecuteAsync("UPDATE players SET password_hash = @h WHERE id = @p", null, ("@h", OlderHash), ("@p", player.Id));
+        async Task<string> Stored() => (string)(await connection.ScalarAsync("SELECT password_hash FROM players WHERE id = @p", null, ("@p", player.Id)))!;
+
+        Assert.Equal(Unauthorized, (await api.LogIn(player.Nickname, "wrong-password")).Status);
+        Assert.Equal(OlderHash, await Stored());
+        Assert.Equal(OK, (await api.LogIn(player.Nickname, "secret12")).Status);
+        var raised = await Stored();
+        Assert.StartsWith("pbkdf2-sha256$120000$", raised);
+        Assert.True(Passwords.Verify("secret12", raised));
+        Assert.Equal(OK, (await api.LogIn(player.Nickname, "secret12")).Status);
+        Assert.Equal(raised, await Stored());
+    }
+
+    /// <summary>
+    /// With every hashing thread busy and the queue full, password work is turned away at once with 503 and
+    /// Retry-After, and saves go on; the refused logins are not counted as failed.
+    /// </summary>
+    public async Task PasswordWorkBeyondItsQueueIsTurnedAway()
+    {
+        var queue = service.Get<PasswordQueue>();
+        var player = await _api.NewAccount();
+        using var gate = new ManualResetEventSlim();
+        var started = Enumerable.Range(0, service.Options.PasswordWorkers).Select(_ => new TaskCompletionSource()).ToArray();
+        var held = started.Select(s => queue.TryRun(() => { s.SetResult(); gate.Wait(); return 0; })!).ToList();
+        try
+        {
+            await Task.WhenAll(started.Select(s => s.Task));
+            while (queue.TryRun(() => { gate.Wait(); return 0; }) is { } waiting) held.Add(waiting);
+            Assert.Equal(service.Options.PasswordWorkers + service.Options.PasswordQueueLength, held.Count);
+
+            for (var i = 0; i <= LoginGuard.FreeTries; i++)
+            {
+                var busy = await _api.LogIn(player.Nickname, "secret12");
+                Assert.Equal((ServiceUnavailable, true), (busy.Status, busy.RetryAfter >= 1));
+                Assert.Contains("busy", busy.Error);
+            }
+            var nickname = ApiClient.NewNickname();
+            Assert.Equal(ServiceUnavailable, (await _api.Send(HttpMethod.Post, "v1/accounts", json: new { nickname, password = "secret12" })).Status);
+            Assert.Equal(Created, (await _api.Save(player.Token, 0, "saved while logins wait"u8.ToArray())).Status);
+        }
+        finally
+        {
+            gate.Set();
+            await Task.WhenAll(held);
+        }
+        Assert.Equal(OK, (await _api.LogIn(player.Nickname, "secret12")).Status);
+    }
+
     public async Task MigrationsRunOnceAndKeepTheData()
     {
         var player = await _api.NewAccount();
@@ -336,6 +573,16 @@ public sealed class ServiceChecks(RunningService service)
         Assert.Equal([("admin" + digits, "admin" + digits)], stored);
     }
 
+    /// <summary>Look-alike spellings reach one account, so wrong passwords under any of them share its back-off.</summary>
+    public async Task LookAlikeSpellingsShareTheLoginBackOff()
+    {
+        var player = await _api.NewAccount();
+        for (var i = 0; i < LoginGuard.FreeTries; i++) Assert.Equal(Unauthorized, (await _api.LogIn(player.Nickname, "wrong-password")).Status);
+        var refused = await _api.LogIn(FullWidth(player.Nickname.ToUpperInvariant()), "secret12");
+        Assert.Equal(TooManyRequests, refused.Status);
+        Assert.Contains("failed logins", refused.Error);
+    }
+
     /// <summary>Name, then the start of the reason it is refused (null: it is taken). Digits are Common: they go with any script.</summary>
     public static TheoryData<string, string?> NicknameScripts => new()
     {
@@ -379,7 +626,7 @@ public sealed class ServiceChecks(RunningService service)
         var db = RunningService.DatabaseOf(options);
         await Migrations.ApplyAsync(db, through: 1);
         string[] names = ["alice", FullWidth("alice"), "admin", "adm\u0131n", "\u0430lice"];
-        var hash = Passwords.Hash("secret12");
+        var hash = Passwords.Hash("secret12", options.PasswordIterations);
         await using (var connection = await db.OpenAsync())
             for (var i = 0; i < names.Length; i++)
                 await connection.ExecuteAsync(

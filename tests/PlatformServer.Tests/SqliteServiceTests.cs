@@ -17,8 +17,15 @@ public sealed class SqliteServiceTests(RunningService service) : IClassFixture<R
     [Fact] public Task AnalyticsBatchesAreKeptPerPlayer() => _checks.AnalyticsBatchesAreKeptPerPlayer();
     [Fact] public Task PlayTimeAddsUpPerDayWithTheRules() => _checks.PlayTimeAddsUpPerDayWithTheRules();
     [Fact] public Task MigrationsRunOnceAndKeepTheData() => _checks.MigrationsRunOnceAndKeepTheData();
+    [Fact] public Task ACheckedTokenCountsForItsPlayer() => _checks.ACheckedTokenCountsForItsPlayer();
+    [Fact] public Task NewAccountsFromOneAddressAreLimitedPerHour() => _checks.NewAccountsFromOneAddressAreLimitedPerHour();
+    [Fact] public Task FailedLoginsForANicknameBackOffThenLock() => _checks.FailedLoginsForANicknameBackOffThenLock();
+    [Fact] public Task UnknownNicknamesGoThroughTheSamePasswordCheck() => _checks.UnknownNicknamesGoThroughTheSamePasswordCheck();
+    [Fact] public Task AnOlderPasswordCostIsRaisedAtLogin() => _checks.AnOlderPasswordCostIsRaisedAtLogin();
+    [Fact] public Task PasswordWorkBeyondItsQueueIsTurnedAway() => _checks.PasswordWorkBeyondItsQueueIsTurnedAway();
     [Fact] public Task ASessionEndsWhenItsLifetimeHasPassed() => _checks.ASessionEndsWhenItsLifetimeHasPassed();
     [Fact] public Task LookAlikeNicknamesAreOneName() => _checks.LookAlikeNicknamesAreOneName();
+    [Fact] public Task LookAlikeSpellingsShareTheLoginBackOff() => _checks.LookAlikeSpellingsShareTheLoginBackOff();
     [Fact] public Task OldNamesThatFoldAlikeKeepTheirAccounts() => _checks.OldNamesThatFoldAlikeKeepTheirAccounts();
     [Fact] public Task OldScoresThatMakeNoSenseAreDropped() => _checks.OldScoresThatMakeNoSenseAreDropped();
     [Fact] public Task PlayTimeNeverPassesTheRealTimeThatWentBy() => _checks.PlayTimeNeverPassesTheRealTimeThatWentBy();
@@ -54,4 +61,10 @@ public sealed class SqliteServiceTests(RunningService service) : IClassFixture<R
 
     [Theory, MemberData(nameof(ServiceChecks.BadInputs), MemberType = typeof(ServiceChecks))]
     public Task BadInputIsAClearRefusal(string method, string path, string body, HttpStatusCode expected) => _checks.BadInputIsAClearRefusal(method, path, body, expected);
+
+    [Theory, MemberData(nameof(ServiceChecks.AnonymousAndPlayerRoutes), MemberType = typeof(ServiceChecks))]
+    public Task AMadeUpTokenCountsAgainstTheAddress(string method, string path) => _checks.AMadeUpTokenCountsAgainstTheAddress(method, path);
+
+    [Theory, MemberData(nameof(ServiceChecks.Proxies), MemberType = typeof(ServiceChecks))]
+    public Task ForwardedAddressesCountOnlyFromTrustedProxies(string? proxy, bool believed) => _checks.ForwardedAddressesCountOnlyFromTrustedProxies(proxy, believed);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using TripleZoo.PlatformServer.Accounts;
 using TripleZoo.PlatformServer.Data;
@@ -55,10 +54,8 @@ public static class AnalyticsRoutes
             return (true, true);
         });
         if (!stored)
-        {
-            http.Response.Headers.RetryAfter = ((DayMs - now % DayMs + 999) / 1000).ToString(CultureInfo.InvariantCulture);
-            return ApiError.Of(StatusCodes.Status429TooManyRequests, $"this batch would pass the quota of {quota} analytics events a day: send again after the day ends (UTC)");
-        }
+            return ApiError.TooMany($"this batch would pass the quota of {quota} analytics events a day: send again after the day ends (UTC)",
+                TimeSpan.FromMilliseconds(DayMs - now % DayMs));
         return Results.Json(new { accepted = texts.Count }, statusCode: StatusCodes.Status202Accepted);
     }
 }
