@@ -9,7 +9,8 @@ namespace TripleZoo.Engine.State;
 public sealed class EngineLocal<T>
 {
     private readonly Func<T> _initial;
-    private Cell? _last;
+    // Weak, so a disposed engine (and all it holds) is not kept alive by the last slot it read.
+    private WeakReference<Cell>? _last;
 
     public EngineLocal(Func<T> initial)
     {
@@ -32,10 +33,9 @@ public sealed class EngineLocal<T>
     {
         var engine = GameEngine.Current;
         // The last engine's cell is the usual answer; the slot store is asked only when the engine changed.
-        var last = _last;
-        if (last is not null && last.Engine == engine) return last;
+        if (_last is { } weak && weak.TryGetTarget(out var last) && last.Engine == engine) return last;
         var cell = engine.Slots.GetOrAdd(this, () => new Cell(engine, _initial()));
-        _last = cell;
+        _last = new WeakReference<Cell>(cell);
         return cell;
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using TripleZoo.Engine.State;
 
 namespace TripleZoo.Engine.Tests.State;
@@ -38,9 +39,31 @@ public sealed class EngineLocalTests
     }
 
     [Fact]
+    public void ADisposedEngineIsNotKeptAliveByTheSlotsItRead()
+    {
+        var engine = RunEngineThatReadsTheSlots();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(engine.IsAlive);
+    }
+
+    [Fact]
     public void WithoutARunningEngineAReadOrWriteThrows()
     {
         Assert.Throws<InvalidOperationException>(() => Count.Value);
         Assert.Throws<InvalidOperationException>(() => Count.Value = 3);
+    }
+
+    // Not inlined, so no local of this frame keeps the engine alive while the test collects.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference RunEngineThatReadsTheSlots()
+    {
+        using var test = new TestEngine();
+        Names.Value.Add("read");
+        Count.Value = 2;
+        return new WeakReference(test.Engine);
     }
 }

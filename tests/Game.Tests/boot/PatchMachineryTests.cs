@@ -38,6 +38,24 @@ public sealed class PatchMachineryTests : IDisposable
     }
 
     [Fact]
+    public void AMessageTypeAndAnIdEqualToItsHashCodeKeepTheirListenersApart()
+    {
+        // An id equal to the type's hash code is where a second type sharing that hash code was filed.
+        var sharedHash = typeof(WebFileDownloadFailed).GetHashCode();
+        EventManager.AddListener<WebFileDownloadFailed>(m => _journal.Add("type " + ((WebFileDownloadFailed)m).Name));
+        EventManager.AddListener(sharedHash, m => _journal.Add("id " + ((WebFileDownloadFailed)m).Name));
+
+        EventManager.SendMessage(new WebFileDownloadFailed { Name = "sent" });
+        EventManager.SendMessage(sharedHash, new WebFileDownloadFailed { Name = "by id" });
+        _host.Step();
+        EventManager.PostMessage(new WebFileDownloadFailed { Name = "posted" });
+        _host.Step();
+        EventManager.Update();
+
+        Assert.Equal(["type sent", "id by id", "type posted"], _journal);
+    }
+
+    [Fact]
     public void AGroupWarnsAboutADuplicateAndRemovesAllItAdded()
     {
         var group = new EventGroup();

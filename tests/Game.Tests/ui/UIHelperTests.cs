@@ -1,3 +1,4 @@
+using System.Text;
 using TripleZoo.Engine.Graphics;
 using TripleZoo.UI;
 using TripleZoo.UI.Packages;
@@ -40,12 +41,40 @@ public sealed class UIHelperTests : IDisposable
     }
 
     [Fact]
-    public void PackageSpritesAreCachedByImageNameWhateverThePackage()
+    public void PackageSpritesAreCachedPerPackageAndImage()
     {
         var first = UIPackageHelper.GetSpriteFromPackage("Showcase", "grip")!;
         Assert.Equal((32f, 32f), (first.Region.Width, first.Region.Height));
-        Assert.Same(first, UIPackageHelper.GetSpriteFromPackage("Other", "grip"));
+        Assert.Same(first, UIPackageHelper.GetSpriteFromPackage("Showcase", "grip"));
+        Assert.Null(UIPackageHelper.GetSpriteFromPackage("Other", "grip"));
         Assert.Null(UIPackageHelper.GetSpriteFromPackage("Showcase", "noSuchImage"));
+    }
+
+    [Fact]
+    public void TwoPackagesWithAnImageOfTheSameNameGiveEachItsOwnSprite()
+    {
+        AddOneImagePackage("Left", "1eft0000", 16);
+        AddOneImagePackage("Right", "r1ght000", 48);
+
+        var left = UIPackageHelper.GetSpriteFromPackage("Left", "icon")!;
+        var right = UIPackageHelper.GetSpriteFromPackage("Right", "icon")!;
+
+        Assert.Equal(16f, left.Region.Width);
+        Assert.Equal(48f, right.Region.Width);
+        Assert.NotSame(left.Texture, right.Texture);
+        Assert.Same(left, UIPackageHelper.GetSpriteFromPackage("Left", "icon"));
+    }
+
+    /// <summary>A package of one atlas and one image "icon", the given size square, over its corner.</summary>
+    private static void AddOneImagePackage(string name, string id, int size)
+    {
+        var descriptor = $$"""
+            { "id": "{{id}}", "name": "{{name}}", "items": [
+              { "type": "atlas", "id": "atlas0", "file": "atlas0.png" },
+              { "type": "image", "id": "i0", "name": "icon", "atlas": "atlas0", "rect": [0, 0, {{size}}, {{size}}] } ] }
+            """;
+        var picture = File.ReadAllBytes(Path.Combine(GameTestHost.BundlesRoot, "FairyRes", "Showcase_atlas0.png"));
+        UIPackage.AddPackage(name, (_, ext, _) => ext == ".bytes" ? Encoding.UTF8.GetBytes(descriptor) : picture);
     }
 
     [Fact]
