@@ -45,16 +45,10 @@ public static class LabCommand
     {
         var watch = Stopwatch.StartNew();
         var helpers = HelperAllowance.FromGlobal(table.Global);
-        var stats = new List<LevelStats>();
-        using (var board = new HeadlessBoard(Path.Combine(AppContext.BaseDirectory, "assets", "Bundles")))
-        {
-            var runner = new LevelRunner(board, helpers, options.Nodes);
-            foreach (var level in levels)
-            {
-                stats.Add(runner.Run(level, options.Deals, options.Seed));
-                output.WriteLine($"{level.Name} ({level.Id}): {stats[^1].Cards} cards, winnable {stats[^1].WinnableRate:P1}");
-            }
-        }
+        var bundlesRoot = Path.Combine(AppContext.BaseDirectory, "assets", "Bundles");
+        var stats = new LevelRunner(bundlesRoot, helpers, options.Nodes, options.Workers).Run(levels, options.Deals, options.Seed);
+        foreach (var level in stats)
+            output.WriteLine($"{level.Name} ({level.Id}): {level.Cards} cards, winnable {level.WinnableRate:P1}");
         if (options.Level is not null)
         {
             output.Write(ReportWriter.Table(stats));

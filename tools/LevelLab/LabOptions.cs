@@ -12,6 +12,9 @@ public sealed record LabOptions
           --seed N       Base seed of the deals (default 1); the same seed gives the same report.
           --nodes N      Solver budget per deal, in board states explored (default 100000); a deal not decided
                          within it counts as undecided, never as won. N is a positive whole number.
+          --workers N    Threads to use (default: the processor count); 1 deals and plays on one thread. One
+                         thread always deals, as only one engine may run; the others play. The report is the same
+                         for every N.
           --level ID     Study only this level and print its row; writes no files.
           --config DIR   Folder of the exported tables CfgLevel.bytes and CfgGlobal.bytes
                          (default: the game's assets/Bundles/Config next to the tool).
@@ -24,6 +27,7 @@ public sealed record LabOptions
     public int Deals { get; init; } = 200;
     public int Seed { get; init; } = 1;
     public long Nodes { get; init; } = 100000;
+    public int Workers { get; init; } = Environment.ProcessorCount;
     public int? Level { get; init; }
     public string ConfigDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets", "Bundles", "Config");
     public string ReportPath { get; init; } = Path.Combine("docs", "levels.md");
@@ -44,6 +48,7 @@ public sealed record LabOptions
                 "--deals" => options with { Deals = (int)Positive(name, Value(), "deals") },
                 "--seed" => options with { Seed = Whole(name, Value()) },
                 "--nodes" => options with { Nodes = Positive(name, Value(), "the solver's node budget") },
+                "--workers" => options with { Workers = (int)Positive(name, Value(), "workers") },
                 "--level" => options with { Level = Whole(name, Value()) },
                 "--config" => options with { ConfigDirectory = Value() },
                 "--out" => options with { ReportPath = Value() },

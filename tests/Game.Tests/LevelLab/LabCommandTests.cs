@@ -22,6 +22,7 @@ public sealed class LabCommandTests : IDisposable
     [InlineData("no level with id 12345", "--level", "12345")]
     [InlineData("must be at least 1", "--nodes", "0")]
     [InlineData("must be at least 1", "--deals", "0")]
+    [InlineData("must be at least 1", "--workers", "0")]
     [InlineData("wants a whole number", "--deals", "many")]
     [InlineData("needs a value", "--seed")]
     [InlineData("unknown option --fast", "--fast")]
@@ -72,5 +73,23 @@ public sealed class LabCommandTests : IDisposable
 
         Assert.Equal(first, Row("5"));
         Assert.Contains($"| {LevelRunner.Cards(level)} | {LevelRunner.Animals(level)} |", first);
+    }
+
+    [Fact]
+    public void TheReportIsTheSameByteForByteWithOneWorkerAndWithSeveral()
+    {
+        (byte[] Report, byte[] Plot) Study(string workers)
+        {
+            var report = Path.Combine(_dir, "workers-" + workers, "levels.md");
+            var (code, _, errors) = Run("--deals", "3", "--nodes", "2000", "--workers", workers, "--out", report);
+            Assert.True(code == LabCommand.Done, errors);
+            return (File.ReadAllBytes(report), File.ReadAllBytes(Path.ChangeExtension(report, ".png")));
+        }
+
+        var one = Study("1");
+        var several = Study("4");
+
+        Assert.Equal(one.Report, several.Report);
+        Assert.Equal(one.Plot, several.Plot);
     }
 }
