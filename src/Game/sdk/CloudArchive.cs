@@ -314,16 +314,22 @@ internal sealed class CloudArchive
     private async Task CreateNow(string json)
     {
         if (_path is null) throw new InvalidOperationException("CreateArchive before InitArchive: no local file path");
-        WriteLocal(json);
-        if ((await StoreCloud(json)).Conflict) Log.Error("taptap CreateArchive: another device saved in between; nothing was stored");
+        var written = WriteLocal(json);
+        var (stored, conflict) = await StoreCloud(json);
+        if (conflict) Log.Error("taptap CreateArchive: another device saved in between; nothing was stored");
+        if (stored is not null && written) LocalArchive.SetUnsent(_path, false);
     }
 
-    /// <summary>Replaces the copy here; false (and logged) when the folder cannot be written.</summary>
+    /// <summary>
+    /// Replaces the copy here and marks it as holding progress the cloud lacks until a store clears the mark, so a
+    /// kill while the cloud save is on its way leaves the mark; false (and logged) when the folder cannot be written.
+    /// </summary>
     private bool WriteLocal(string text)
     {
         try
         {
             LocalArchive.Write(_path!, text, GameEngine.Current.WallClock.Now.ToUniversalTime());
+            LocalArchive.SetUnsent(_path!, true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -384,7 +390,6 @@ internal sealed class CloudArchive
     private StoreOutcome KeptOnlyHere(string text, bool written)
     {
         _latest = text;
-        if (written) LocalArchive.SetUnsent(_path!, true);
         _notice.Report(written ? SaveFailureNotice.Text : SaveFailureNotice.NotSavedText);
         KeepSyncing();
         return StoreOutcome.NotStored;
