@@ -1,4 +1,5 @@
 using System.Numerics;
+using TripleZoo.UI.Widgets;
 
 namespace TripleZoo.UI.Tests;
 
@@ -8,12 +9,7 @@ public class SliderTests
     public void OnlyAPlayersDragOrPressRaisesTheChange()
     {
         using var test = new TestEngine();
-        Fixture.AddShowcase();
-        var (_, main) = Fixture.ShowMain();
-        var slider = main.GetChild("sliderVolume")!.asSlider!;
-        var changes = new List<double>();
-        slider.onChanged.Add(() => changes.Add(slider.value));
-        test.Step();
+        var (slider, changes) = ShownSlider(test);
 
         // Away from the quarter pressed below, where the grip would take the press.
         slider.value = 60;
@@ -41,12 +37,7 @@ public class SliderTests
     public void APressOnTheGripTakesItWhereItIsAndItFollowsThePointerUntilTheRelease()
     {
         using var test = new TestEngine();
-        Fixture.AddShowcase();
-        var (_, main) = Fixture.ShowMain();
-        var slider = main.GetChild("sliderVolume")!.asSlider!;
-        var changes = new List<double>();
-        slider.onChanged.Add(() => changes.Add(slider.value));
-        test.Step();
+        var (slider, changes) = ShownSlider(test);
         var grip = slider.GetChild("grip")!;
         // Taken near its right edge, 10 units off its centre; the value stays 50.
         var taken = grip.LocalToScreen(new Vector2(grip.width / 2 + 10, grip.height / 2));
@@ -73,10 +64,7 @@ public class SliderTests
     public void APressAboveTheThinTrackStillMovesTheGrip()
     {
         using var test = new TestEngine();
-        Fixture.AddShowcase();
-        var (_, main) = Fixture.ShowMain();
-        var slider = main.GetChild("sliderVolume")!.asSlider!;
-        test.Step();
+        var (slider, _) = ShownSlider(test);
 
         // The track is 12 high from 10 down; at 2 only the slider's box is there.
         test.Tap(slider.LocalToScreen(new Vector2(80, 2)));
@@ -98,5 +86,17 @@ public class SliderTests
 
         Assert.Equal(expected, slider.value, 3);
         Assert.Equal(320 * expected / 100, slider.GetChild("bar")!.width, 2);
+    }
+
+    /// <summary>The showcase's volume slider on the stage, with the values its change events report.</summary>
+    private static (GSlider Slider, List<double> Changes) ShownSlider(TestEngine test)
+    {
+        Fixture.AddShowcase();
+        var (_, main) = Fixture.ShowMain();
+        var slider = main.GetChild("sliderVolume")!.asSlider!;
+        var changes = new List<double>();
+        slider.onChanged.Add(() => changes.Add(slider.value));
+        test.Step();
+        return (slider, changes);
     }
 }

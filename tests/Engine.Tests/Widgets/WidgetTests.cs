@@ -1,3 +1,4 @@
+using TripleZoo.Testing;
 using System.Numerics;
 using TripleZoo.Engine.Graphics;
 using TripleZoo.Engine.Input;
@@ -166,14 +167,7 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Watch a video for Remove +1?", 280, new[] { "Watch a video", "for Remove +1?" })]
-    [InlineData("So close to taking it home. Try again!", 380, new[] { "So close to taking it home.", "Try again!" })]
-    [InlineData("You passed Level 1! A new friend joins the zoo!", 380, new[] { "You passed Level 1!", "A new friend joins the zoo!" })]
-    [InlineData("恭喜通过第1关，新伙伴加入了动物园！", 300, new[] { "恭喜通过第1关，", "新伙伴加入了动物园！" })]
-    [InlineData("Well, watch a video for Remove +1 now", 360, new[] { "Well, watch a video", "for Remove +1 now" })]
-    [InlineData("看一段视频，获得移出 +1？", 240, new[] { "看一段视频，", "获得移出 +1？" })]
-    [InlineData("Short\nWatch a video for Remove +1?", 280, new[] { "Short", "Watch a video", "for Remove +1?" })]
-    [InlineData("Featherstonehaugh b", 200, new[] { "Featherstonehaugh", "b" })]
+    [MemberData(nameof(ShortPhraseBreaks.Cases), MemberType = typeof(ShortPhraseBreaks))]
     public void AShortPhraseBreaksIntoEvenLinesAndNeverLeavesItsLastWordAlone(string content, float width, string[] lines)
     {
         var text = Add<TextWidget>("Content", default, new Vector2(width, 200));
