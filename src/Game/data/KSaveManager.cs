@@ -41,10 +41,10 @@ public sealed class KSaveManager : BaseManager, ISaveManager
     {
         var path = GetSavePath(typeof(T), 0);
         LocalArchive.DeleteLeftovers(path);
-        SdkManager.Ins.InitArchive(path, new ArchiveMerger(this, typeof(T)), text => OnArchiveText(path, text, onCompleted));
+        SdkManager.Ins.InitArchive(path, new ArchiveMerger(this, typeof(T)), text => OnArchiveText(text, onCompleted));
     }
 
-    private void OnArchiveText<T>(string path, string? text, Action<T?> onCompleted) where T : class, ISaveObject
+    private void OnArchiveText<T>(string? text, Action<T?> onCompleted) where T : class, ISaveObject
     {
         if (text is null)
         {
@@ -56,7 +56,8 @@ public sealed class KSaveManager : BaseManager, ISaveManager
             onCompleted(record);
             return;
         }
-        LocalArchive.KeepUnreadable(path, text);
+        // Beside the player's copy, where the channel keeps the texts it could not read (the same text is kept once).
+        LocalArchive.KeepUnreadable(GetPlayerSavePath(typeof(T), 0), text);
         Log.Error("no readable archive: the cloud and this computer hold only unreadable progress");
         MsgBoxPanel.Show(new MsgBoxInfo
         {
